@@ -1,0 +1,46 @@
+namespace Hoofhaven.Engine;
+
+/// <summary>Collision layers. Rays choose which layers they hit; bodies collide only with <see cref="Default"/>.</summary>
+public enum CollisionLayer
+{
+    /// <summary>Walkable world geometry (opaque and glass-like blocks).</summary>
+    Default = 0,
+    /// <summary>Geometry that aiming rays hit but bodies pass through (plants, doors, ladders, torches).</summary>
+    NoWalk = 1,
+    /// <summary>Pony bodies.</summary>
+    Pony = 2,
+    /// <summary>The player's own body.</summary>
+    Player = 3,
+}
+
+/// <summary>
+/// A static triangle-mesh collider in the space of its object. Assigning <see cref="SharedMesh"/>
+/// (or changing the mesh's version) makes the collision world rebuild its lookup data.
+/// </summary>
+public sealed class MeshCollider : Component
+{
+    private Mesh? sharedMesh;
+
+    public Mesh? SharedMesh
+    {
+        get => sharedMesh;
+        set
+        {
+            sharedMesh = value;
+            Revision++;
+        }
+    }
+
+    public CollisionLayer Layer { get; set; } = CollisionLayer.Default;
+
+    /// <summary>Bumped on every assignment so caches know to rebuild.</summary>
+    public int Revision { get; private set; }
+
+    public override bool TickedByScene => false;
+
+    public void DestroyMesh()
+    {
+        sharedMesh?.Release();
+        SharedMesh = null;
+    }
+}

@@ -1,0 +1,194 @@
+namespace Hoofhaven.Engine;
+
+/// <summary>
+/// The running scene: its root objects, its components and the frame loop. One frame is
+/// fixed steps (50 per second of game time), start of new components, per-frame updates, routines
+/// waiting for the next frame or a time, late updates, then routines waiting for the end of the frame.
+/// An exception in one component is logged and the frame goes on, as the engine the game was written
+/// for did.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<Component> components = new();
+    private readonly List<Component> pendingStart = new();
+    private readonly List<Routine> routines = new();
+    private readonly List<SceneObject> roots = new();
+
+    public Scene(string name = "Scene")
+    {
+        Name = name;
+    }
+
+    /// <summary>The scene being run; set by <see cref="MakeCurrent"/>.</summary>
+    public static Scene? Current { get; private set; }
+
+    public string Name { get; }
+    public GameTime Time { get; } = new();
+    public IReadOnlyList<SceneObject> Roots => roots;
+
+    public Scene MakeCurrent()
+    {
+        Current = this;
+        return this;
+    }
+
+    /// <summary>Creates a root object (or a child when a parent is given).</summary>
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        var o = new SceneObject(name, parent);
+        if (parent == null) roots.Add(o);
+        return o;
+    }
+
+    internal void Register(Component c)
+    {
+        components.Add(c);
+        pendingStart.Add(c);
+    }
+
+    internal void Unregister(SceneObject o) => roots.Remove(o);
+
+    public Routine StartRoutine(IEnumerator<object?> body, Component? owner = null)
+    {
+        var r = new Routine(body, owner);
+        Step(r);
+        if (!r.Finished) routines.Add(r);
+        return r;
+    }
+
+    /// <summary>Runs one frame of <paramref name="realDeltaTime"/> seconds.</summary>
+    public void Frame(float realDeltaTime)
+    {
+        var t = Time;
+        var raw = Math.Clamp(realDeltaTime, 0f, GameTime.MaxDeltaTime);
+        t.UnscaledDeltaTime = raw;
+        t.DeltaTime = raw * t.TimeScale;
+        t.RealTime += raw;
+        t.FrameCount++;
+
+        StartPending();
+
+        t.FixedAccumulator += t.DeltaTime;
+        while (t.FixedAccumulator >= t.FixedDeltaTime && t.FixedDeltaTime > 0)
+        {
+            t.FixedAccumulator -= t.FixedDeltaTime;
+            ForEachLive(c => c.FixedUpdate(t.FixedDeltaTime));
+        }
+
+        t.Time += t.DeltaTime;
+        ForEachLive(c => c.Update(t.DeltaTime));
+        StartPending();
+        ResumeRoutines(endOfFrame: false);
+        ForEachLive(c => c.LateUpdate(t.DeltaTime));
+        ResumeRoutines(endOfFrame: true);
+        components.RemoveAll(c => c.IsDestroyed);
+    }
+
+    private void StartPending()
+    {
+        if (pendingStart.Count == 0) return;
+        var batch = pendingStart.ToArray();
+        pendingStart.Clear();
+        foreach (var c in batch)
+        {
+            if (c.IsDestroyed || c.Started) continue;
+            c.Started = true;
+            Guard(c, () => c.Start());
+        }
+    }
+
+    private void ForEachLive(Action<Component> call)
+    {
+        // Components added during the loop join next frame.
+        var count = components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = components[i];
+            if (c.IsDestroyed || !c.Enabled || !c.Started || !c.TickedByScene || !c.Object.ActiveInHierarchy) continue;
+            Guard(c, () => call(c));
+        }
+    }
+
+    private static void Guard(Component c, Action a)
+    {
+        try
+        {
+            a();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, c.GetType().Name);
+        }
+    }
+
+    private void ResumeRoutines(bool endOfFrame)
+    {
+        var frame = Time.FrameCount;
+        var count = routines.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var r = routines[i];
+            if (r.Finished) continue;
+            if (r.Owner != null && r.Owner.IsDestroyed)
+            {
+                r.Finished = true;
+                continue;
+            }
+            var due = endOfFrame
+                ? r.AtEndOfFrame && r.StartedFrame <= frame
+                : (r.NextFrame && r.StartedFrame < frame) ||
+                  (!r.AtEndOfFrame && !r.NextFrame && Time.Time >= r.WakeGameTime && Time.RealTime >= r.WakeRealTime);
+            if (due) Step(r);
+        }
+        routines.RemoveAll(r => r.Finished);
+    }
+
+    private void Step(Routine r)
+    {
+        r.AtEndOfFrame = r.NextFrame = false;
+        r.WakeGameTime = r.WakeRealTime = 0;
+        bool more;
+        try
+        {
+            more = r.Body.MoveNext();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "routine of " + (r.Owner?.GetType().Name ?? "scene"));
+            more = false;
+        }
+        if (!more)
+        {
+            r.Finished = true;
+            return;
+        }
+        r.StartedFrame = Time.FrameCount;
+        switch (r.Body.Current)
+        {
+            case WaitForEndOfFrame:
+                r.AtEndOfFrame = true;
+                break;
+            case WaitForSeconds w:
+                r.WakeGameTime = Time.Time + w.Seconds;
+                r.WakeRealTime = 0;
+                break;
+            case WaitForSecondsRealtime w:
+                r.WakeRealTime = Time.RealTime + w.Seconds;
+                r.WakeGameTime = 0;
+                break;
+            default:
+                r.NextFrame = true;
+                break;
+        }
+    }
+
+    /// <summary>Destroys every object of the scene (scene change or quit).</summary>
+    public void Clear()
+    {
+        foreach (var r in roots.ToArray()) r.Destroy();
+        roots.Clear();
+        routines.Clear();
+        components.Clear();
+        pendingStart.Clear();
+    }
+}
