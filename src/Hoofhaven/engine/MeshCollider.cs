@@ -17,7 +17,7 @@ public enum CollisionLayer
 /// A static triangle-mesh collider in the space of its object. Assigning <see cref="SharedMesh"/>
 /// (or changing the mesh's version) makes the collision world rebuild its lookup data.
 /// </summary>
-public sealed class MeshCollider : Component
+public sealed class MeshCollider : Collider
 {
     private Mesh? sharedMesh;
 
@@ -31,12 +31,8 @@ public sealed class MeshCollider : Component
         }
     }
 
-    public CollisionLayer Layer { get; set; } = CollisionLayer.Default;
-
     /// <summary>Bumped on every assignment so caches know to rebuild.</summary>
     public int Revision { get; private set; }
-
-    public override bool TickedByScene => false;
 
     public void DestroyMesh()
     {
