@@ -1,0 +1,43 @@
+namespace Hoofhaven.Persistence;
+
+/// <summary>
+/// Names that are part of the save-file format: they are written into every file and an existing file is
+/// read back by them, so they stay fixed whatever the game's own classes are called.
+/// </summary>
+internal static class SaveFormat
+{
+    /// <summary>Object id of the root <c>Save</c> and of the one library record of the game's classes.</summary>
+    public const int RootId = 1;
+    public const int LibraryId = 2;
+
+    /// <summary>The library name written for the game's classes. Readers ignore it.</summary>
+    public const string LibraryName = "Hoofhaven, Version=1.0.0.0, Culture=neutral, PublicKeyToken=null";
+
+    public const string SaveClass = "Save";
+    public const string WorldPosClass = "WorldPos";
+    public const string PonyClass = "Pony";
+    public const string PonyTypeClass = "Pony+PonyType";
+    public const string BlockClass = "Block";
+    public const string FenceClass = "BlockFence";
+
+    /// <summary>Prefix of the two members that repeat the base class's protected sizes in every block kind.</summary>
+    public const string BaseMemberPrefix = "Block+";
+
+    public const string DictionaryType = "System.Collections.Generic.Dictionary`2";
+    public const string PairType = "System.Collections.Generic.KeyValuePair`2";
+    public const string ComparerType = "System.Collections.Generic.ObjectEqualityComparer`1";
+
+    /// <summary>The largest file a reader accepts: a full column of fences joined across chunks stays far below it.</summary>
+    public const int MaxFileBytes = 16 * 1024 * 1024;
+
+    /// <summary>A generic argument as the runtime's writer spells it: "[Name, Library]".</summary>
+    public static string Argument(string className) => "[" + className + ", " + LibraryName + "]";
+
+    public static string DictionaryOf(string valueClass) =>
+        DictionaryType + "[" + Argument(WorldPosClass) + "," + Argument(valueClass) + "]";
+
+    public static string PairOf(string valueClass) =>
+        PairType + "[" + Argument(WorldPosClass) + "," + Argument(valueClass) + "]";
+
+    public static string Comparer => ComparerType + "[" + Argument(WorldPosClass) + "]";
+}
