@@ -35,14 +35,14 @@ public class SceneLoopTests
             yield return new WaitForSeconds(1f);
             log.Add("c" + scene.Time.FrameCount);
         }
-        scene.Frame(0.1f);
+        scene.Frame(0.125f);
         scene.StartRoutine(Body());
-        scene.Frame(0.1f);
+        scene.Frame(0.125f);
         scene.Time.TimeScale = 0.5f;
-        // One second of game time at half speed takes twenty frames of 0.1 s.
-        for (var i = 0; i < 19; i++) scene.Frame(0.1f);
+        // One second of game time at half speed takes sixteen frames of 1/8 s.
+        for (var i = 0; i < 15; i++) scene.Frame(0.125f);
         Assert.Equal(new[] { "a1", "b2" }, log);
-        scene.Frame(0.1f);
-        Assert.Equal(new[] { "a1", "b2", "c22" }, log);
+        scene.Frame(0.125f);
+        Assert.Equal(new[] { "a1", "b2", "c18" }, log);
     }
 }

@@ -19,8 +19,13 @@ public sealed class Scene
         Name = name;
     }
 
-    /// <summary>The scene being run; set by <see cref="MakeCurrent"/>.</summary>
-    public static Scene? Current { get; private set; }
+    // One scene per thread: the game runs everything on its main thread, and tests that build scenes side by
+    // side on several threads must not see each other's.
+    [ThreadStatic]
+    private static Scene? current;
+
+    /// <summary>The scene being run on this thread; set by <see cref="MakeCurrent"/>.</summary>
+    public static Scene? Current => current;
 
     public string Name { get; }
     public GameTime Time { get; } = new();
@@ -28,16 +33,28 @@ public sealed class Scene
 
     public Scene MakeCurrent()
     {
-        Current = this;
+        current = this;
         return this;
     }
 
     /// <summary>Creates a root object (or a child when a parent is given).</summary>
     public SceneObject CreateObject(string name, SceneObject? parent = null)
     {
-        var o = new SceneObject(name, parent);
+        var o = new SceneObject(name, parent) { scene = this };
         if (parent == null) roots.Add(o);
         return o;
+    }
+
+    internal void RootChanged(SceneObject o)
+    {
+        if (o.Parent == null)
+        {
+            if (!roots.Contains(o)) roots.Add(o);
+        }
+        else
+        {
+            roots.Remove(o);
+        }
     }
 
     internal void Register(Component c)

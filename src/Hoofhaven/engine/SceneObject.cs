@@ -13,6 +13,9 @@ public sealed class SceneObject
     private SceneObject? parent;
     private bool activeSelf = true;
 
+    /// <summary>The scene whose root list holds this object while it has no parent.</summary>
+    internal Scene? scene;
+
     public SceneObject(string name = "Object", SceneObject? parent = null)
     {
         Name = name;
@@ -54,6 +57,7 @@ public sealed class SceneObject
         parent?.children.Remove(this);
         parent = newParent;
         parent?.children.Add(this);
+        scene?.RootChanged(this);
         if (keepWorldPosition)
         {
             var local = newParent == null ? world : world * newParent.WorldToLocal;
@@ -152,7 +156,7 @@ public sealed class SceneObject
         Destroyed = true;
         parent?.children.Remove(this);
         parent = null;
-        Scene.Current?.Unregister(this);
+        scene?.Unregister(this);
     }
 
     public override string ToString() => Name;

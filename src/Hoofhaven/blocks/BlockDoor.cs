@@ -1,0 +1,7 @@
+namespace Hoofhaven;
+
+/// <summary>A wooden door.</summary>
+public class BlockDoor : DoorBlockBase
+{
+    public override string Resource => "Objects/Door";
+}

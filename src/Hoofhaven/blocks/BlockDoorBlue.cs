@@ -1,0 +1,7 @@
+namespace Hoofhaven;
+
+/// <summary>A blue door.</summary>
+public class BlockDoorBlue : DoorBlockBase
+{
+    public override string Resource => "Objects/DoorBlue";
+}

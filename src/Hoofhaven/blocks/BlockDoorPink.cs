@@ -1,0 +1,7 @@
+namespace Hoofhaven;
+
+/// <summary>A pink door.</summary>
+public class BlockDoorPink : DoorBlockBase
+{
+    public override string Resource => "Objects/DoorPink";
+}

@@ -1,0 +1,170 @@
+using System.Numerics;
+using TamVoxel;
+
+namespace Hoofhaven;
+
+/// <summary>
+/// Base of every block kind. A kind answers a few flags (which of the chunk's meshes it goes into, whether it
+/// hides its neighbours' faces) and emits its own faces into a <see cref="MeshData"/>. The plain
+/// <see cref="Block"/> is the generator's dirt.
+/// </summary>
+public class Block
+{
+    /// <summary>Face directions: north +z, east +x, south −z, west −x, up +y, down −y.</summary>
+    public enum Direction
+    {
+        north = 0,
+        east = 1,
+        south = 2,
+        west = 3,
+        up = 4,
+        down = 5,
+    }
+
+    /// <summary>A tile of the 60 × 60 block atlas: column x from the left, row y from the top.</summary>
+    public struct Tile
+    {
+        public int x;
+        public int y;
+
+        public Tile(int x, int y)
+        {
+            this.x = x;
+            this.y = y;
+        }
+
+        public override readonly string ToString() => $"({x}, {y})";
+    }
+
+    /// <summary>The single-precision value of 1/60: the atlas is a grid of 60 × 60 tiles.</summary>
+    public const float tileSizeX = 0.016666668f;
+    public const float tileSizeY = 0.016666668f;
+    public const int tilesInTextureY = 59;
+
+    /// <summary>The block differs from what the generator made and must be saved.</summary>
+    public bool changed = true;
+    public float halfVoxSizeX = 0.5f;
+    public float halfVoxSizeY = 0.5f;
+
+    public virtual bool IsWater() => false;
+
+    public virtual bool IsTransparent() => false;
+
+    public virtual bool ShouldCollide() => true;
+
+    public virtual bool IsGrass() => false;
+
+    public virtual MeshData FaceDataUp(Chunk chunk, int x, int y, int z, MeshData meshData)
+    {
+        float h = halfVoxSizeX, v = halfVoxSizeY;
+        return Quad(meshData, x, y, z, new(-h, v, h), new(h, v, h), new(h, v, -h), new(-h, v, -h), Direction.up);
+    }
+
+    public virtual MeshData FaceDataDown(Chunk chunk, int x, int y, int z, MeshData meshData)
+    {
+        float h = halfVoxSizeX, v = halfVoxSizeY;
+        return Quad(meshData, x, y, z, new(-h, -v, -h), new(h, -v, -h), new(h, -v, h), new(-h, -v, h), Direction.down);
+    }
+
+    public virtual MeshData FaceDataNorth(Chunk chunk, int x, int y, int z, MeshData meshData)
+    {
+        float h = halfVoxSizeX, v = halfVoxSizeY;
+        return Quad(meshData, x, y, z, new(h, -v, h), new(h, v, h), new(-h, v, h), new(-h, -v, h), Direction.north);
+    }
+
+    public virtual MeshData FaceDataEast(Chunk chunk, int x, int y, int z, MeshData meshData)
+    {
+        float h = halfVoxSizeX, v = halfVoxSizeY;
+        return Quad(meshData, x, y, z, new(h, -v, -h), new(h, v, -h), new(h, v, h), new(h, -v, h), Direction.east);
+    }
+
+    public virtual MeshData FaceDataSouth(Chunk chunk, int x, int y, int z, MeshData meshData)
+    {
+        float h = halfVoxSizeX, v = halfVoxSizeY;
+        return Quad(meshData, x, y, z, new(-h, -v, -h), new(-h, v, -h), new(h, v, -h), new(h, -v, -h), Direction.south);
+    }
+
+    public virtual MeshData FaceDataWest(Chunk chunk, int x, int y, int z, MeshData meshData)
+    {
+        float h = halfVoxSizeX, v = halfVoxSizeY;
+        return Quad(meshData, x, y, z, new(-h, -v, h), new(-h, v, h), new(-h, v, -h), new(-h, -v, -h), Direction.west);
+    }
+
+    /// <summary>Emits every face whose neighbour does not close it, with collider data.</summary>
+    public virtual MeshData BlockData(Chunk chunk, int x, int y, int z, MeshData meshData)
+    {
+        meshData.useRenderDataForCol = true;
+        if (Open(chunk.GetBlock(x, y + 1, z), Direction.down)) meshData = FaceDataUp(chunk, x, y, z, meshData);
+        if (Open(chunk.GetBlock(x, y - 1, z), Direction.up)) meshData = FaceDataDown(chunk, x, y, z, meshData);
+        if (Open(chunk.GetBlock(x, y, z + 1), Direction.south)) meshData = FaceDataNorth(chunk, x, y, z, meshData);
+        if (Open(chunk.GetBlock(x + 1, y, z), Direction.west)) meshData = FaceDataEast(chunk, x, y, z, meshData);
+        if (Open(chunk.GetBlock(x, y, z - 1), Direction.north)) meshData = FaceDataSouth(chunk, x, y, z, meshData);
+        if (Open(chunk.GetBlock(x - 1, y, z), Direction.east)) meshData = FaceDataWest(chunk, x, y, z, meshData);
+        return meshData;
+    }
+
+    /// <summary>The four texture coordinates of a face: (right, bottom), (right, top), (left, top), (left, bottom).</summary>
+    public virtual Vector2[] FaceUVs(Direction direction)
+    {
+        var t = TexturePosition(direction);
+        var left = t.x * tileSizeX;
+        var bottom = (tilesInTextureY - t.y) * tileSizeY;
+        var right = left + tileSizeX;
+        var top = bottom + tileSizeY;
+        return [new(right, bottom), new(right, top), new(left, top), new(left, bottom)];
+    }
+
+    public virtual bool IsSolid(Direction direction) => true;
+
+    public virtual Tile TexturePosition(Direction direction) => new(0, 0);
+
+    /// <summary>Called just before a player edit removes the block from its cell.</summary>
+    public virtual void OnDestroy()
+    {
+    }
+
+    /// <summary>A face is drawn toward an empty cell or a neighbour that does not close the facing side.</summary>
+    protected static bool Open(Block? neighbour, Direction facing) => neighbour == null || !neighbour.IsSolid(facing);
+
+    /// <summary>Adds one quad of four corner offsets from (x, y, z), its triangles and the tile of <paramref name="tile"/>.</summary>
+    protected MeshData Quad(MeshData meshData, int x, int y, int z, Vector3 c1, Vector3 c2, Vector3 c3, Vector3 c4, Direction tile)
+    {
+        var p = new Vector3(x, y, z);
+        meshData.AddVertex(p + c1);
+        meshData.AddVertex(p + c2);
+        meshData.AddVertex(p + c3);
+        meshData.AddVertex(p + c4);
+        meshData.AddQuadTriangles();
+        AddTileUVs(meshData, tile);
+        return meshData;
+    }
+
+    /// <summary>
+    /// Appends the texture coordinates of <see cref="FaceUVs"/> for a face without allocating; no kind changes
+    /// <see cref="FaceUVs"/> itself, only the tile it is computed from.
+    /// </summary>
+    protected void AddTileUVs(MeshData meshData, Direction direction)
+    {
+        var t = TexturePosition(direction);
+        var left = t.x * tileSizeX;
+        var bottom = (tilesInTextureY - t.y) * tileSizeY;
+        var right = left + tileSizeX;
+        var top = bottom + tileSizeY;
+        meshData.uv.Add(new(right, bottom));
+        meshData.uv.Add(new(right, top));
+        meshData.uv.Add(new(left, top));
+        meshData.uv.Add(new(left, bottom));
+    }
+
+    /// <summary>The six-tile layout of one atlas row: up, down, north, east, south, west from column x0.</summary>
+    protected static Tile RowTile(Direction direction, int x0, int row) => direction switch
+    {
+        Direction.up => new(x0, row),
+        Direction.down => new(x0 + 1, row),
+        Direction.north => new(x0 + 2, row),
+        Direction.east => new(x0 + 3, row),
+        Direction.south => new(x0 + 4, row),
+        Direction.west => new(x0 + 5, row),
+        _ => new(0, 0),
+    };
+}

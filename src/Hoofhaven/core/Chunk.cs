@@ -1,0 +1,335 @@
+using System.Numerics;
+using Hoofhaven;
+using Hoofhaven.Engine;
+
+namespace TamVoxel;
+
+/// <summary>
+/// One column of the block world: 13 × 55 × 13 cells at a fixed world position, with the meshes and colliders
+/// that show it. Rebuilds are spread over frames after generation and neighbour changes, and immediate after
+/// a player edit so the change shows at once.
+/// </summary>
+public sealed class Chunk : Component
+{
+    public static int chunkSizeX = 13;
+    public static int chunkSizeZ = 13;
+    public static int chunkSizeY = 55;
+
+    /// <summary>The cells, indexed [x, y, z]; an empty cell is open space.</summary>
+    public Block?[,,] blocks = new Block?[chunkSizeX, chunkSizeY, chunkSizeZ];
+
+    /// <summary>A full rebuild spread over frames is wanted.</summary>
+    public bool update;
+
+    /// <summary>An immediate rebuild is wanted (after a player edit).</summary>
+    public bool updateFromUser;
+
+    public MeshFilter? filter;
+    public MeshFilter? waterFilter;
+    public MeshFilter? transparentFilter;
+    public MeshFilter? transparentNoWalkFilter;
+    public MeshCollider? col;
+    public MeshCollider? tranCol;
+    public World? world;
+    public WorldPos worldPos;
+
+    /// <summary>The highest local y that may hold a block; rebuilds scan rows 0 to this only.</summary>
+    public int maxHeight;
+
+    public bool hadTransparency;
+    public bool hadNoWalkTransparency;
+
+    /// <summary>Non-empty cells meshed per step of a spread rebuild.</summary>
+    public int chunksPerFrame = 100;
+
+    // Left open by the original design: a chunk that lost its last water block would keep showing the old
+    // water surface, so we remember whether the last rebuild had water and clear it.
+    private bool hadWater;
+
+    // Every rebuild takes a ticket; only the newest one may publish its meshes. Without this an older spread
+    // rebuild that finishes after a player's immediate rebuild would put the old mesh and collider back.
+    private int rebuildTicket;
+
+    /// <summary>Number of spread rebuilds currently running (for tests and statistics).</summary>
+    public int RunningSpreadRebuilds { get; private set; }
+
+    public static bool InRangeX(int index) => index >= 0 && index < chunkSizeX;
+
+    public static bool InRangeY(int index) => index >= 0 && index < chunkSizeY;
+
+    public static bool InRangeZ(int index) => index >= 0 && index < chunkSizeZ;
+
+    public override void Start()
+    {
+        filter = Object.GetComponent<MeshFilter>();
+        col = Object.GetComponent<MeshCollider>();
+    }
+
+    public override void Update(float deltaTime)
+    {
+        if (update)
+        {
+            update = false;
+            StartRoutine(UpdateChunkRoutine());
+        }
+        else if (updateFromUser)
+        {
+            updateFromUser = false;
+            UpdateChunkFromUser();
+        }
+    }
+
+    public Block? GetBlock(int x, int y, int z)
+    {
+        if (InRangeX(x) && InRangeY(y) && InRangeZ(z)) return blocks[x, y, z];
+        return world != null ? world.GetBlock(x + worldPos.x, y + worldPos.y, z + worldPos.z) : new BlockAir();
+    }
+
+    public void SetBlock(int x, int y, int z, Block block, bool onlyIfEmpty = false)
+    {
+        if (!InRangeX(x) || !InRangeY(y) || !InRangeZ(z))
+        {
+            world?.SetBlock(x + worldPos.x, y + worldPos.y, z + worldPos.z, block, onlyIfEmpty);
+            return;
+        }
+        if (!onlyIfEmpty || blocks[x, y, z] == null) blocks[x, y, z] = block;
+        update = true;
+    }
+
+    /// <summary>A player digs (an air block) or places a block.</summary>
+    public void SetBlockFromUser(int x, int y, int z, Block block)
+    {
+        if (!InRangeX(x) || !InRangeY(y) || !InRangeZ(z))
+        {
+            world?.SetBlockFromUser(x + worldPos.x, y + worldPos.y, z + worldPos.z, block);
+            return;
+        }
+        var old = blocks[x, y, z];
+        if (block is BlockAir || block is BlockWater || old is BlockAir)
+        {
+            if (old != null)
+            {
+                old.OnDestroy();
+                blocks[x, y, z] = null;
+            }
+            blocks[x, y, z] = block;
+        }
+        else if (old == null)
+        {
+            blocks[x, y, z] = block;
+            if (maxHeight < y) maxHeight = y;
+        }
+        else if (old is BlockWater || old.IsGrass())
+        {
+            old.OnDestroy();
+            blocks[x, y, z] = block;
+            if (maxHeight < y) maxHeight = y;
+        }
+        else if (y + 1 < chunkSizeY)
+        {
+            // The cell holds a solid block: the new one goes on top of it.
+            blocks[x, y + 1, z] = block;
+            if (maxHeight < y + 1) maxHeight = y + 1;
+        }
+        updateFromUser = true;
+    }
+
+    public void SetBlocksUnmodified()
+    {
+        foreach (var b in blocks)
+            if (b != null) b.changed = false;
+    }
+
+    /// <summary>Rebuilds all four meshes and both colliders within this frame.</summary>
+    public void UpdateChunkFromUser()
+    {
+        var build = new Rebuild(this, ++rebuildTicket);
+        while (build.Next())
+        {
+        }
+        Publish(build);
+    }
+
+    /// <summary>The spread rebuild: at most <see cref="chunksPerFrame"/> non-empty cells per step.</summary>
+    public IEnumerator<object?> UpdateChunkRoutine()
+    {
+        var build = new Rebuild(this, ++rebuildTicket);
+        RunningSpreadRebuilds++;
+        try
+        {
+            var count = 0;
+            while (build.Next())
+            {
+                if (++count < chunksPerFrame) continue;
+                count = 0;
+                yield return WaitForEndOfFrame.Instance;
+            }
+            Publish(build);
+            yield return WaitForEndOfFrame.Instance;
+        }
+        finally
+        {
+            RunningSpreadRebuilds--;
+        }
+    }
+
+    private void Publish(Rebuild build)
+    {
+        // A newer rebuild (spread or immediate) started after this one: its result wins.
+        if (build.Ticket != rebuildTicket) return;
+        RenderMesh(build.Opaque, build.Transparent, build.HasTransparency);
+        if (build.HasWater) RenderWater(build.Water);
+        else if (hadWater) RenderWater(build.Water);
+        hadWater = build.HasWater;
+        if (build.HasTransparency)
+        {
+            RenderTransparency(build.Transparent);
+        }
+        else if (hadTransparency)
+        {
+            RenderTransparency(build.Transparent);
+            hadTransparency = false;
+        }
+        if (build.HasNoWalkTransparency)
+        {
+            RenderNoWalkTransparency(build.NoWalk);
+        }
+        else if (hadNoWalkTransparency)
+        {
+            RenderNoWalkTransparency(build.NoWalk);
+            hadNoWalkTransparency = false;
+        }
+    }
+
+    public void RenderMesh(MeshData meshData, MeshData transparentData, bool hasTransparency)
+    {
+        if (filter != null) SetRenderMesh(filter, meshData);
+        if (col == null) return;
+        var opaqueCol = ColliderMesh(meshData);
+        Mesh result = opaqueCol;
+        if (hasTransparency)
+        {
+            var colToLocal = col.Object.WorldToLocal;
+            var transparentCol = ColliderMesh(transparentData);
+            var transparentXf = transparentFilter != null ? transparentFilter.Object.LocalToWorld * colToLocal : Matrix4x4.Identity;
+            var opaqueXf = filter != null ? filter.Object.LocalToWorld * colToLocal : Matrix4x4.Identity;
+            result = Mesh.Combine([(transparentCol, transparentXf), (opaqueCol, opaqueXf)]);
+        }
+        var old = col.SharedMesh;
+        col.SharedMesh = result;
+        old?.Release();
+    }
+
+    public void RenderWater(MeshData meshData)
+    {
+        if (waterFilter != null) SetRenderMesh(waterFilter, meshData);
+    }
+
+    public void RenderTransparency(MeshData meshData)
+    {
+        if (transparentFilter != null) SetRenderMesh(transparentFilter, meshData);
+    }
+
+    public void RenderNoWalkTransparency(MeshData meshData)
+    {
+        if (transparentNoWalkFilter == null) return;
+        SetRenderMesh(transparentNoWalkFilter, meshData);
+        if (tranCol == null) return;
+        var old = tranCol.SharedMesh;
+        tranCol.SharedMesh = ColliderMesh(meshData);
+        old?.Release();
+    }
+
+    private static void SetRenderMesh(MeshFilter holder, MeshData data)
+    {
+        var mesh = holder.Mesh ??= new Mesh();
+        mesh.SetData(data.vertices.ToArray(), data.triangles.ToArray(), data.uv.ToArray());
+        mesh.RecalculateNormals();
+    }
+
+    // Collision works from the triangles themselves, so collider meshes carry no normals.
+    private static Mesh ColliderMesh(MeshData data)
+    {
+        var mesh = new Mesh();
+        mesh.SetData(data.colliderVertices.ToArray(), data.colliderTriangles.ToArray());
+        return mesh;
+    }
+
+    /// <summary>
+    /// One rebuild's state: the four mesh buffers and the scan position, advanced one non-empty cell at a time
+    /// (x outermost, then z, then y up to <see cref="maxHeight"/>), reading the grid as it goes.
+    /// </summary>
+    private sealed class Rebuild
+    {
+        private readonly Chunk chunk;
+        private int x, z, y = -1;
+        private bool done;
+
+        public Rebuild(Chunk chunk, int ticket)
+        {
+            this.chunk = chunk;
+            Ticket = ticket;
+            if (chunk.maxHeight >= chunkSizeY) chunk.maxHeight = chunkSizeY - 1;
+        }
+
+        public int Ticket { get; }
+        public MeshData Opaque = new();
+        public MeshData Water = new();
+        public MeshData Transparent = new();
+        public MeshData NoWalk = new();
+        public bool HasWater, HasTransparency, HasNoWalkTransparency;
+
+        /// <summary>Meshes the next non-empty cell; false when the scan is done.</summary>
+        public bool Next()
+        {
+            while (!done)
+            {
+                // maxHeight may be raised by an edit while a spread rebuild runs; never scan past the top row.
+                var top = Math.Min(chunk.maxHeight, chunkSizeY - 1);
+                if (++y > top)
+                {
+                    y = 0;
+                    if (++z >= chunkSizeZ)
+                    {
+                        z = 0;
+                        if (++x >= chunkSizeX)
+                        {
+                            done = true;
+                            return false;
+                        }
+                    }
+                }
+                var b = chunk.blocks[x, y, z];
+                if (b == null) continue;
+                Classify(b);
+                return true;
+            }
+            return false;
+        }
+
+        private void Classify(Block b)
+        {
+            if (b.IsWater())
+            {
+                Water = b.BlockData(chunk, x, y, z, Water);
+                HasWater = true;
+            }
+            else if (!b.IsTransparent())
+            {
+                Opaque = b.BlockData(chunk, x, y, z, Opaque);
+            }
+            else if (b.ShouldCollide())
+            {
+                Transparent = b.BlockData(chunk, x, y, z, Transparent);
+                HasTransparency = true;
+                chunk.hadTransparency = true;
+            }
+            else
+            {
+                NoWalk = b.BlockData(chunk, x, y, z, NoWalk);
+                HasNoWalkTransparency = true;
+                chunk.hadNoWalkTransparency = true;
+            }
+        }
+    }
+}

@@ -1,0 +1,40 @@
+using System.Numerics;
+using Hoofhaven.Engine;
+using TamVoxel;
+
+namespace Hoofhaven;
+
+/// <summary>
+/// Builds a chunk's scene object: the opaque mesh and walkable collider on the chunk object itself, and
+/// children for the water mesh, the walkable transparent mesh and the non-walkable transparent mesh with its
+/// collider, which aiming rays hit but bodies pass through.
+/// </summary>
+public class ChunkTemplate
+{
+    public const string WaterName = "Water";
+    public const string TransparentName = "Transparent";
+    public const string TransparentNoWalkName = "TransparentNoWalk";
+
+    public virtual Chunk Instantiate(Scene scene, Vector3 position)
+    {
+        var o = scene.CreateObject("Chunk");
+        o.LocalPosition = position;
+        var filter = o.AddComponent(new MeshFilter { Material = MaterialKind.Opaque });
+        var col = o.AddComponent(new MeshCollider { Layer = CollisionLayer.Default });
+
+        var water = scene.CreateObject(WaterName, o).AddComponent(new MeshFilter { Material = MaterialKind.Water });
+        var transparent = scene.CreateObject(TransparentName, o).AddComponent(new MeshFilter { Material = MaterialKind.Cutout });
+        var noWalkObject = scene.CreateObject(TransparentNoWalkName, o);
+        var noWalk = noWalkObject.AddComponent(new MeshFilter { Material = MaterialKind.Cutout });
+        var tranCol = noWalkObject.AddComponent(new MeshCollider { Layer = CollisionLayer.NoWalk });
+
+        var chunk = o.AddComponent(new Chunk());
+        chunk.filter = filter;
+        chunk.col = col;
+        chunk.waterFilter = water;
+        chunk.transparentFilter = transparent;
+        chunk.transparentNoWalkFilter = noWalk;
+        chunk.tranCol = tranCol;
+        return chunk;
+    }
+}

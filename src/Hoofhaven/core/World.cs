@@ -1,0 +1,123 @@
+using System.Numerics;
+using Hoofhaven.Engine;
+using TamVoxel;
+
+namespace Hoofhaven;
+
+/// <summary>
+/// Owns the loaded chunks and gives block access in world coordinates. Reads outside the loaded area answer
+/// air and writes there are dropped.
+/// </summary>
+public sealed class World : Component
+{
+    public Dictionary<WorldPos, Chunk> chunks = new();
+    public ChunkTemplate chunkTemplate = new();
+    public string worldName = "world2";
+    public Structure[] Trees = [];
+    public Structure[] PineTrees = [];
+    public Structure[] Grass = [];
+    public Structure[] Seaweed = [];
+
+    /// <summary>Fills a new chunk; the terrain generator unless a test or tool sets its own.</summary>
+    public Action<Chunk>? generator;
+
+    /// <summary>Whether chunks are loaded from and saved to the save folder (off in tests and benchmarks).</summary>
+    public bool useSaveFiles = true;
+
+    public override bool TickedByScene => false;
+
+    /// <summary>The scene chunks are created in; the current scene unless set.</summary>
+    public Scene? Scene { get; set; }
+
+    public Chunk CreateChunk(int x, int y, int z)
+    {
+        var scene = Scene ?? Scene.Current ?? throw new InvalidOperationException("No scene to create chunks in");
+        var chunk = chunkTemplate.Instantiate(scene, new Vector3(x, y, z));
+        chunk.world = this;
+        chunk.worldPos = new WorldPos(x, y, z);
+        chunks.Add(chunk.worldPos, chunk);
+        if (generator != null) generator(chunk);
+        else new TerrainGen { Trees = Trees, PineTrees = PineTrees, Grass = Grass, Seaweed = Seaweed }.ChunkGen(chunk);
+        chunk.SetBlocksUnmodified();
+        if (useSaveFiles) Serialization.Load(chunk);
+        return chunk;
+    }
+
+    /// <summary>The origin of the chunk that holds block (x, y, z): floor division by the chunk sizes.</summary>
+    public static WorldPos ChunkOrigin(int x, int y, int z) => new(
+        FloorDiv(x, Chunk.chunkSizeX) * Chunk.chunkSizeX,
+        FloorDiv(y, Chunk.chunkSizeY) * Chunk.chunkSizeY,
+        FloorDiv(z, Chunk.chunkSizeZ) * Chunk.chunkSizeZ);
+
+    private static int FloorDiv(int a, int b) => a >= 0 ? a / b : -((-a + b - 1) / b);
+
+    public Chunk? GetChunk(int x, int y, int z) => chunks.GetValueOrDefault(ChunkOrigin(x, y, z));
+
+    public void DestroyChunk(int x, int y, int z)
+    {
+        if (!chunks.TryGetValue(new WorldPos(x, y, z), out var chunk)) return;
+        if (useSaveFiles) Serialization.SaveChunk(chunk);
+        foreach (var f in chunk.Object.GetComponentsInChildren<MeshFilter>()) f.DestroyMesh();
+        foreach (var c in chunk.Object.GetComponentsInChildren<MeshCollider>()) c.DestroyMesh();
+        chunk.Object.Destroy();
+        chunks.Remove(new WorldPos(x, y, z));
+    }
+
+    public void SaveAll()
+    {
+        if (!useSaveFiles) return;
+        foreach (var chunk in chunks.Values) Serialization.SaveChunk(chunk);
+    }
+
+    public Block? GetBlock(int x, int y, int z)
+    {
+        var c = GetChunk(x, y, z);
+        if (c == null) return new BlockAir();
+        return c.GetBlock(x - c.worldPos.x, y - c.worldPos.y, z - c.worldPos.z);
+    }
+
+    public void SetBlock(int x, int y, int z, Block block, bool onlyIfEmpty = false)
+    {
+        var c = GetChunk(x, y, z);
+        if (c == null) return;
+        var local = new WorldPos(x - c.worldPos.x, y - c.worldPos.y, z - c.worldPos.z);
+        c.SetBlock(local.x, local.y, local.z, block, onlyIfEmpty);
+        c.update = true;
+        FlagNeighbours(local, new WorldPos(x, y, z), UpdateIfEqual);
+    }
+
+    public void SetBlockFromUser(int x, int y, int z, Block block)
+    {
+        var c = GetChunk(x, y, z);
+        if (c == null) return;
+        var local = new WorldPos(x - c.worldPos.x, y - c.worldPos.y, z - c.worldPos.z);
+        c.SetBlockFromUser(local.x, local.y, local.z, block);
+        c.updateFromUser = true;
+        FlagNeighbours(local, new WorldPos(x, y, z), UpdateIfEqualFromUser);
+    }
+
+    /// <summary>A cell on a chunk border also changes the faces of the chunk across that border.</summary>
+    private static void FlagNeighbours(WorldPos local, WorldPos p, Action<int, int, WorldPos> flag)
+    {
+        flag(local.x, 0, new WorldPos(p.x - 1, p.y, p.z));
+        flag(local.x, Chunk.chunkSizeX - 1, new WorldPos(p.x + 1, p.y, p.z));
+        flag(local.y, 0, new WorldPos(p.x, p.y - 1, p.z));
+        flag(local.y, Chunk.chunkSizeY - 1, new WorldPos(p.x, p.y + 1, p.z));
+        flag(local.z, 0, new WorldPos(p.x, p.y, p.z - 1));
+        flag(local.z, Chunk.chunkSizeZ - 1, new WorldPos(p.x, p.y, p.z + 1));
+    }
+
+    public void UpdateIfEqual(int value1, int value2, WorldPos pos)
+    {
+        if (value1 != value2) return;
+        var c = GetChunk(pos.x, pos.y, pos.z);
+        if (c != null) c.update = true;
+    }
+
+    public void UpdateIfEqualFromUser(int value1, int value2, WorldPos pos)
+    {
+        if (value1 != value2) return;
+        var c = GetChunk(pos.x, pos.y, pos.z);
+        if (c != null) c.updateFromUser = true;
+    }
+}
