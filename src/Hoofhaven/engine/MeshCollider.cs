@@ -15,7 +15,8 @@ public enum CollisionLayer
 
 /// <summary>
 /// A static triangle-mesh collider in the space of its object. Assigning <see cref="SharedMesh"/>
-/// (or changing the mesh's version) makes the collision world rebuild its lookup data.
+/// (or changing the mesh's version) makes the collision world rebuild its lookup data. Mesh colliders are
+/// world geometry: after moving one's object, call <see cref="TransformChanged"/>.
 /// </summary>
 public sealed class MeshCollider : Collider
 {
@@ -28,11 +29,15 @@ public sealed class MeshCollider : Collider
         {
             sharedMesh = value;
             Revision++;
+            CollisionWorld?.MarkDirty(this);
         }
     }
 
     /// <summary>Bumped on every assignment so caches know to rebuild.</summary>
     public int Revision { get; private set; }
+
+    /// <summary>Tells the collision world that the object was moved, turned or scaled.</summary>
+    public void TransformChanged() => CollisionWorld?.MarkDirty(this);
 
     public void DestroyMesh()
     {

@@ -10,5 +10,8 @@ public struct RaycastHit
     public float distance;
     public Collider collider;
 
+    /// <summary>Index of the hit triangle in the collider's mesh (triangle number, not index-list offset); −1 for capsules.</summary>
+    public int triangleIndex;
+
     public readonly SceneObject Object => collider.Object;
 }
