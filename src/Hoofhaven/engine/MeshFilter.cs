@@ -19,6 +19,9 @@ public sealed class MeshFilter : Component
     public Mesh? Mesh { get; set; }
     public MaterialKind Material { get; set; } = MaterialKind.Opaque;
 
+    /// <summary>Offset of the material's texture window (atlas units), added to every texture coordinate.</summary>
+    public System.Numerics.Vector2 TextureOffset { get; set; }
+
     /// <summary>Drawing switched off (e.g. a hidden mesh) without dropping the mesh.</summary>
     public bool Visible { get; set; } = true;
 
