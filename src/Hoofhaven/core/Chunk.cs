@@ -82,7 +82,25 @@ public sealed class Chunk : Component
     public Block? GetBlock(int x, int y, int z)
     {
         if (InRangeX(x) && InRangeY(y) && InRangeZ(z)) return blocks[x, y, z];
-        return world != null ? world.GetBlock(x + worldPos.x, y + worldPos.y, z + worldPos.z) : new BlockAir();
+        if (world == null) return new BlockAir();
+        // Meshing asks across the border for every edge cell; the chunks next door are remembered.
+        var n = InRangeY(y) ? Neighbour(x, z) : null;
+        if (n != null) return n.blocks[x < 0 ? x + chunkSizeX : x >= chunkSizeX ? x - chunkSizeX : x, y, z < 0 ? z + chunkSizeZ : z >= chunkSizeZ ? z - chunkSizeZ : z];
+        return world.GetBlock(x + worldPos.x, y + worldPos.y, z + worldPos.z);
+    }
+
+    private readonly Chunk?[] neighbours = new Chunk?[9];
+
+    /// <summary>The loaded chunk next to this one that holds local (x, z), or none (then the world answers).</summary>
+    private Chunk? Neighbour(int x, int z)
+    {
+        if (x < -chunkSizeX || x >= 2 * chunkSizeX || z < -chunkSizeZ || z >= 2 * chunkSizeZ) return null;
+        var dx = x < 0 ? 0 : x >= chunkSizeX ? 2 : 1;
+        var dz = z < 0 ? 0 : z >= chunkSizeZ ? 2 : 1;
+        ref var slot = ref neighbours[dx * 3 + dz];
+        if (slot != null && !slot.IsDestroyed) return slot;
+        slot = world!.GetChunk(worldPos.x + (dx - 1) * chunkSizeX, worldPos.y, worldPos.z + (dz - 1) * chunkSizeZ);
+        return slot;
     }
 
     public void SetBlock(int x, int y, int z, Block block, bool onlyIfEmpty = false)
@@ -174,6 +192,18 @@ public sealed class Chunk : Component
     }
 
     private void Publish(Rebuild build)
+    {
+        try
+        {
+            PublishMeshes(build);
+        }
+        finally
+        {
+            build.Return();
+        }
+    }
+
+    private void PublishMeshes(Rebuild build)
     {
         // A newer rebuild (spread or immediate) started after this one: its result wins.
         if (build.Ticket != rebuildTicket) return;
@@ -273,10 +303,19 @@ public sealed class Chunk : Component
         }
 
         public int Ticket { get; }
-        public MeshData Opaque = new();
-        public MeshData Water = new();
-        public MeshData Transparent = new();
-        public MeshData NoWalk = new();
+        public MeshData Opaque = MeshDataPool.Rent();
+        public MeshData Water = MeshDataPool.Rent();
+        public MeshData Transparent = MeshDataPool.Rent();
+        public MeshData NoWalk = MeshDataPool.Rent();
+
+        /// <summary>Hands the buffers back once their contents were copied into meshes (or dropped).</summary>
+        public void Return()
+        {
+            MeshDataPool.Return(Opaque);
+            MeshDataPool.Return(Water);
+            MeshDataPool.Return(Transparent);
+            MeshDataPool.Return(NoWalk);
+        }
         public bool HasWater, HasTransparency, HasNoWalkTransparency;
 
         /// <summary>Meshes the next non-empty cell; false when the scan is done.</summary>

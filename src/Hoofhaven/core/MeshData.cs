@@ -51,4 +51,15 @@ public sealed class MeshData
     }
 
     public bool IsEmpty => triangles.Count == 0;
+
+    /// <summary>Empties the buffers, keeping their capacity.</summary>
+    public void Clear()
+    {
+        vertices.Clear();
+        triangles.Clear();
+        uv.Clear();
+        colliderVertices.Clear();
+        colliderTriangles.Clear();
+        useRenderDataForCol = true;
+    }
 }

@@ -1,0 +1,27 @@
+namespace Hoofhaven;
+
+/// <summary>
+/// Reuses the mesh buffers of finished rebuilds, so a rebuild does not grow its lists from nothing (and churn
+/// the large-object heap) every time. Buffers come back empty; the meshes keep copies of their contents.
+/// </summary>
+internal static class MeshDataPool
+{
+    private const int MaxPooled = 32;
+
+    [ThreadStatic]
+    private static Stack<MeshData>? pool;
+
+    public static MeshData Rent()
+    {
+        var p = pool;
+        return p != null && p.Count > 0 ? p.Pop() : new MeshData();
+    }
+
+    public static void Return(MeshData data)
+    {
+        var p = pool ??= new Stack<MeshData>();
+        if (p.Count >= MaxPooled) return;
+        data.Clear();
+        p.Push(data);
+    }
+}
