@@ -1,14 +1,289 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
 using TamVoxel;
 
 namespace Hoofhaven;
 
-/// <summary>Fills a new chunk with its landscape.</summary>
+/// <summary>
+/// Fills a new chunk with its landscape, column by column: layers of sand, dirt, rocky earth and gravel
+/// under a top of sand, grass, snowy grass or snow; a one-block water surface over low ground; plants,
+/// trees, pines and seaweed stamped from templates; and now and then a cave. Heights and tree places come
+/// from noise with a fixed seed (the same world every run); layer jitter, some template choices and caves
+/// come from the shared random source. A generator writes only into the chunk it is given.
+/// </summary>
 public sealed class TerrainGen
 {
+    /// <summary>The water level: the row that holds the water surface (digging here leaves water).</summary>
+    public static float waterHeight = 8.0f;
+
+    public int seed = 1337;
+    public float stoneBaseHeight = 1.0f;
+    public float sandHeight = 9.0f;
+    public float mudHeight = 22.0f;
+    public float gravelMudHeight = 29.0f;
+    public float flatlandFrequency = 0.008f;
+    public float mountainFrequency = 0.025f;
+    public float treeFrequency = 0.05f;
+    public float treeMagnitude = 30.0f;
+    public int minWormLength = 10;
+    public int maxWormLength = 30;
+    public float wormChance = 0.1f;
+    public int minHeightForCave = 15;
+
     public Structure[] Trees = [];
     public Structure[] PineTrees = [];
     public Structure[] Grass = [];
     public Structure[] Seaweed = [];
 
-    public Chunk ChunkGen(Chunk chunk) => chunk;
+    public Chunk ChunkGen(Chunk chunk)
+    {
+        var origin = chunk.worldPos;
+        for (var x = origin.x; x < origin.x + Chunk.chunkSizeX; x++)
+            for (var z = origin.z; z < origin.z + Chunk.chunkSizeZ; z++)
+                ChunkColumnGen(chunk, x, z);
+        if (chunk.maxHeight >= minHeightForCave && GameRandom.Value() <= wormChance)
+            GenerateWorm(chunk);
+        return chunk;
+    }
+
+    /// <summary>The ground height of the column at world (x, z): the row of its top block.</summary>
+    public int ColumnHeight(int x, int z)
+    {
+        // The base and the flat-land height share one noise sample; only their amplitudes differ.
+        var basePerlin = PerlinNoise.Noise(unchecked(x + seed) * flatlandFrequency, unchecked(z + seed) * flatlandFrequency);
+        var big = (int)MathF.Floor(basePerlin * 70f);
+        var small = (int)MathF.Floor(basePerlin * 16f);
+        var h = small;
+        if (big > 15)
+        {
+            float mountainAmplitude = big - Math.Max(small, 16);
+            h = Math.Max(small, GetNoise(x, z, seed, mountainFrequency, mountainAmplitude));
+        }
+        return (int)(h + stoneBaseHeight);
+    }
+
+    public Chunk ChunkColumnGen(Chunk chunk, int x, int z)
+    {
+        var height = ColumnHeight(x, z);
+        if (chunk.maxHeight < height)
+        {
+            chunk.maxHeight = height;
+            if (waterHeight > height) chunk.maxHeight = (int)waterHeight;
+        }
+
+        var vegetation = Math.Abs(GetNoise(x, z, seed, treeFrequency, treeMagnitude));
+
+        // The column lies inside this chunk by construction, so cells are written straight into the grid;
+        // the chunk is flagged for a rebuild once below, as its own SetBlock would do for each cell.
+        var blocks = chunk.blocks;
+        var lx = x - chunk.worldPos.x;
+        var lz = z - chunk.worldPos.z;
+        var rng = GameRandom.Source;
+        var top = Math.Min(height, Chunk.chunkSizeY - 1);
+        for (var y = 0; y <= height; y++)
+        {
+            var r = rng.Range(-2, 2);
+            if (y == height)
+            {
+                if (y <= top) blocks[lx, y, lz] = TopBlock(height, r);
+                GrowVegetation(chunk, x, z, height, vegetation);
+            }
+            else if (y <= top && blocks[lx, y, lz] == null)
+            {
+                blocks[lx, y, lz] = GroundBlock(y, r);
+            }
+        }
+
+        var water = (int)waterHeight;
+        for (var y = 0; y <= water; y++)
+        {
+            if (blocks[lx, y, lz] == null)
+                blocks[lx, y, lz] = y == water ? new BlockWater() : new BlockAir();
+        }
+        chunk.update = true;
+        return chunk;
+    }
+
+    private Block TopBlock(int height, int r)
+    {
+        if (height < sandHeight) return new BlockSand();
+        if (height < mudHeight + r) return new BlockGrass();
+        if (height < gravelMudHeight + r) return new BlockSnowGrass();
+        return new BlockSnow();
+    }
+
+    private Block GroundBlock(int y, int r)
+    {
+        if (y < sandHeight) return new BlockSand();
+        if (y < mudHeight + r) return new Block();
+        if (y < gravelMudHeight + r) return new BlockRockyEarth();
+        return new BlockGravel();
+    }
+
+    private void GrowVegetation(Chunk chunk, int x, int z, int height, int vegetation)
+    {
+        var y = height + 1;
+        if (height > sandHeight && height < mudHeight)
+        {
+            if (vegetation < 6)
+                GenerateTree(x, y, z, chunk, 6, vegetation, false, true);
+            else if (vegetation <= 14 && GetNoiseFloat(x, z, seed * 2, 0.9f, 1.0f) <= 0.1f)
+                GenerateTree(x, y, z, chunk, 8, vegetation - 6, false, false);
+        }
+        else if (height > gravelMudHeight)
+        {
+            if (vegetation < 2)
+                GenerateTree(x, y, z, chunk, 2, vegetation, true, false);
+        }
+        else if (vegetation < 6 && height < 7)
+        {
+            GenerateTree(x, y, z, chunk, 6, vegetation, false, true);
+        }
+    }
+
+    public void GenerateTree(int x, int y, int z, Chunk chunk, float maxSeed, float treeSeed, bool isPine, bool isGrass)
+    {
+        Structure? template;
+        if (isGrass && y > waterHeight)
+        {
+            var i = Nearest(treeSeed / maxSeed * (Grass.Length - 2));
+            if (GameRandom.Range(0, 400) <= 1) i = Grass.Length - 1;
+            template = Pick(Grass, i);
+        }
+        else if (isGrass)
+        {
+            if (y > 5)
+                template = Pick(Seaweed, 0);
+            else if (GameRandom.Range(0, 200) <= 1)
+                template = Pick(Seaweed, GameRandom.Range(0, 2) == 0 ? Seaweed.Length - 1 : Seaweed.Length - 2);
+            else
+                template = Pick(Seaweed, 0);
+        }
+        else
+        {
+            var list = isPine ? PineTrees : Trees;
+            template = Pick(list, Nearest(treeSeed / maxSeed * (list.Length - 1)));
+        }
+        if (template == null || !CheckFits(template.width, template.depth, x, y, z, chunk)) return;
+        Stamp(template, x, y, z, chunk);
+    }
+
+    /// <summary>Rounds to the nearest whole number, halves to the even neighbour.</summary>
+    private static int Nearest(float v) => (int)MathF.Round(v, MidpointRounding.ToEven);
+
+    // A list shorter than the choice rules expect (a scene may ship fewer templates) gives its nearest
+    // template, or none, rather than an index fault in the middle of generation.
+    private static Structure? Pick(Structure[] list, int i) =>
+        list.Length == 0 ? null : list[Math.Clamp(i, 0, list.Length - 1)];
+
+    private static void Stamp(Structure template, int x, int y, int z, Chunk chunk)
+    {
+        var voxels = template.voxels;
+        for (var sx = 0; sx < template.width; sx++)
+            for (var sy = 0; sy < template.height; sy++)
+                for (var sz = 0; sz < template.depth; sz++)
+                {
+                    var entry = voxels[template.CalcIndex(sx, sy, sz)];
+                    if (entry == null)
+                        SetBlockIfNull(x + sx, y + sy, z + sz, new BlockAir(), chunk, false);
+                    else if (TemplateBlock(entry.Type) is { } block)
+                        SetBlock(x + sx, y + sy, z + sz, block, chunk, true);
+                    if (chunk.maxHeight < y + sy) chunk.maxHeight = y + sy;
+                }
+    }
+
+    /// <summary>The kinds a template may hold; any other entry leaves its cell alone.</summary>
+    private static Block? TemplateBlock(BlockObj.BlockType type) => type switch
+    {
+        BlockObj.BlockType.Leaves => new BlockLeaves(),
+        BlockObj.BlockType.Bark => new BlockBark(),
+        BlockObj.BlockType.Grass => new BlockCrabGrass(),
+        BlockObj.BlockType.Flower => new BlockFlower(),
+        BlockObj.BlockType.Fairy => new BlockFairyFlower(),
+        BlockObj.BlockType.Seaweed => new BlockSeaweed(),
+        BlockObj.BlockType.SeaweedSeahorse => new BlockSeaweedSeahorse(),
+        BlockObj.BlockType.SeaweedFish => new BlockSeaweedFish(),
+        _ => null,
+    };
+
+    /// <summary>Whether a template of this footprint with its corner at (x, z) stays inside the chunk.</summary>
+    public bool CheckFits(int sizeX, int sizeZ, int x, int y, int z, Chunk chunk)
+    {
+        var lx = x - chunk.worldPos.x;
+        var lz = z - chunk.worldPos.z;
+        return lx >= 0 && lx <= Chunk.chunkSizeX - sizeX && lz >= 0 && lz <= Chunk.chunkSizeZ - sizeZ;
+    }
+
+    /// <summary>Carves one cave by a random walk of boxes; rows 0 and trees are left alone.</summary>
+    public Chunk GenerateWorm(Chunk chunk)
+    {
+        var o = chunk.worldPos;
+        var px = GameRandom.Range(o.x, o.x + Chunk.chunkSizeX);
+        var pz = GameRandom.Range(o.z, o.z + Chunk.chunkSizeZ);
+        var py = GameRandom.Range(o.y, o.y + Chunk.chunkSizeY);
+        var pos = new Vector3(px, py, pz);
+        var length = GameRandom.Range(minWormLength, maxWormLength);
+        var water = (int)waterHeight;
+        for (var step = 0; step < length; step++)
+        {
+            var sx = GameRandom.Range(1, 5);
+            var sy = GameRandom.Range(1, 5);
+            var sz = GameRandom.Range(1, 5);
+            for (var i = 0; i < sx; i++)
+                for (var j = 0; j < sy; j++)
+                    for (var k = 0; k < sz; k++)
+                    {
+                        var tx = (int)MathF.Floor(pos.X + i);
+                        var ty = (int)MathF.Floor(pos.Y + j);
+                        var tz = (int)MathF.Floor(pos.Z + k);
+                        var ly = ty - o.y;
+                        if (ly < 1) continue;
+                        var lx = tx - o.x;
+                        var lz = tz - o.z;
+                        if (Chunk.InRangeX(lx) && Chunk.InRangeY(ly) && Chunk.InRangeZ(lz)
+                            && chunk.blocks[lx, ly, lz] is BlockBark or BlockLeaves)
+                            continue;
+                        SetBlock(tx, ty, tz, ly == water ? new BlockWater() : new BlockAir(), chunk, true);
+                    }
+            pos = TamWorm.RandomNextPos(pos);
+        }
+        return chunk;
+    }
+
+    public static int GetNoise(int x, int z, int seed, float frequency, float amplitude) =>
+        (int)MathF.Floor(GetNoiseFloat(x, z, seed, frequency, amplitude));
+
+    public static float GetNoiseFloat(int x, int z, int seed, float frequency, float amplitude) =>
+        PerlinNoise.Noise(unchecked(x + seed) * frequency, unchecked(z + seed) * frequency) * amplitude;
+
+    /// <summary>Stores the block at world (x, y, z) if that lies in the chunk; only into an empty cell unless replacing.</summary>
+    public static void SetBlock(int x, int y, int z, Block block, Chunk chunk, bool replaceBlocks)
+    {
+        if (!Local(x, y, z, chunk, out var lx, out var ly, out var lz)) return;
+        chunk.SetBlock(lx, ly, lz, block, !replaceBlocks);
+    }
+
+    /// <summary>Stores the block at world (x, y, z) only if that cell of the chunk is empty.</summary>
+    public static void SetBlockIfNull(int x, int y, int z, Block block, Chunk chunk, bool replaceBlocks)
+    {
+        if (!Local(x, y, z, chunk, out var lx, out var ly, out var lz)) return;
+        if (chunk.blocks[lx, ly, lz] == null) chunk.SetBlock(lx, ly, lz, block);
+    }
+
+    /// <summary>For a column known to lie in the chunk: checks only the row, stores only into an empty cell.</summary>
+    public static void SetBlockNoCheck(int x, int y, int z, Block block, Chunk chunk, bool replaceBlocks)
+    {
+        var ly = y - chunk.worldPos.y;
+        if (!Chunk.InRangeY(ly)) return;
+        chunk.SetBlock(x - chunk.worldPos.x, ly, z - chunk.worldPos.z, block, true);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Local(int x, int y, int z, Chunk chunk, out int lx, out int ly, out int lz)
+    {
+        lx = x - chunk.worldPos.x;
+        ly = y - chunk.worldPos.y;
+        lz = z - chunk.worldPos.z;
+        return Chunk.InRangeX(lx) && Chunk.InRangeY(ly) && Chunk.InRangeZ(lz);
+    }
 }
