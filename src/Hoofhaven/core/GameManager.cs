@@ -1,0 +1,92 @@
+using Hoofhaven.Engine;
+
+namespace Hoofhaven;
+
+/// <summary>
+/// The game scene's driver: the one component the loop calls each frame and each physics step. It ticks
+/// the gameplay parts in one fixed order (streaming first, so the player and ponies always stand on the
+/// chunks of this frame), owns the autosave every minute and the save on quit.
+/// </summary>
+public sealed class GameManager : Component
+{
+    /// <summary>Seconds of frame time between autosaves.</summary>
+    public const float timeTillSave = 60.0f;
+
+    /// <summary>A pony is a target candidate only when strictly nearer than this.</summary>
+    public const float maxDistanceToPony = 15.0f;
+
+    public World? world;
+    public LoadChunks? loadChunks;
+
+    /// <summary>Panel of pony actions, shown while a target pony exists.</summary>
+    public SceneObject? ponyPanel;
+
+    /// <summary>The mount button inside <see cref="ponyPanel"/>.</summary>
+    public SceneObject? ponyMount;
+
+    public float timeSinceLastSave;
+
+    /// <summary>Distance of the best target-pony candidate found so far in this frame.</summary>
+    public float currentDistance = maxDistanceToPony;
+
+    /// <summary>The reminder texts have been prepared in this run.</summary>
+    public bool setNotif;
+
+    /// <summary>The prepared reminder texts; nothing schedules them on the desktop.</summary>
+    public readonly List<string> notificationTexts = new();
+
+    /// <summary>How many times everything was saved (autosave and quit); the host shows it in its log.</summary>
+    public int SaveCount { get; private set; }
+
+    public override void Start()
+    {
+        // The phone build kept the screen awake here; a desktop window has no sleep time-out to change.
+    }
+
+    public override void Update(float deltaTime)
+    {
+        currentDistance = maxDistanceToPony;
+        loadChunks?.OnUpdate(deltaTime);
+
+        timeSinceLastSave += deltaTime;
+        if (timeSinceLastSave >= timeTillSave)
+        {
+            // The remainder is dropped, not carried: the next save comes a full minute later.
+            timeSinceLastSave = 0;
+            SaveAll();
+        }
+    }
+
+    public override void FixedUpdate(float fixedDeltaTime)
+    {
+        // The player's and then the ponies' movement join here.
+    }
+
+    /// <summary>Saves everything: the player position, the loaded chunks, the settings, the ponies, then the preference store.</summary>
+    public void SaveAll()
+    {
+        world?.SaveAll();
+        SaveCount++;
+    }
+
+    /// <summary>Going to the background saves nothing; it only prepares the reminder texts.</summary>
+    public void OnApplicationPause(bool pause)
+    {
+        if (pause) SetNotification();
+    }
+
+    public void OnApplicationQuit()
+    {
+        SaveAll();
+        SetNotification();
+    }
+
+    public void SetNotification()
+    {
+        if (setNotif) return;
+        notificationTexts.Add("Your pony wants to go on an adventure!");
+        notificationTexts.Add("Your pony is lonely, lets fly!");
+        notificationTexts.Add("Lets build something!");
+        setNotif = true;
+    }
+}

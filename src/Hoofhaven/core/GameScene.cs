@@ -1,0 +1,96 @@
+using System.Numerics;
+using Hoofhaven.Engine;
+
+namespace Hoofhaven;
+
+/// <summary>Settings for assembling a game scene; the defaults are the game's own.</summary>
+public sealed class GameSceneOptions
+{
+    /// <summary>Where the player (and with it the streaming centre) starts: above the middle of chunk (0, 0).</summary>
+    public Vector3 StartPosition { get; init; } = new(6.5f, 35f, 6.5f);
+
+    /// <summary>The generator's template lists; the shipped ones when not given.</summary>
+    public StructureSet? Templates { get; init; }
+
+    /// <summary>The world's save name; the world's default when not given.</summary>
+    public string? WorldName { get; init; }
+
+    /// <summary>Whether chunks load from and save to the save folder (tests switch this off).</summary>
+    public bool UseSaveFiles { get; init; } = true;
+}
+
+/// <summary>
+/// Assembles the game scene "NewVoxelGeneration": the world with its templates, the player object that
+/// carries the streaming centre, the driver that ticks streaming, and the loading screen, which is up
+/// until the first sweep around the start has been built. The host runs it frame by frame.
+/// </summary>
+public sealed class GameScene
+{
+    public const string SceneName = "NewVoxelGeneration";
+
+    private GameScene(Scene scene, World world, LoadChunks loadChunks, GameManager gameManager, SceneObject player, Loading loading)
+    {
+        Scene = scene;
+        World = world;
+        LoadChunks = loadChunks;
+        GameManager = gameManager;
+        Player = player;
+        Loading = loading;
+    }
+
+    public Scene Scene { get; }
+    public World World { get; }
+    public LoadChunks LoadChunks { get; }
+    public GameManager GameManager { get; }
+
+    /// <summary>Carries the streaming centre; the free camera moves it until the player exists.</summary>
+    public SceneObject Player { get; }
+
+    public Loading Loading { get; }
+
+    public static GameScene Create(GameSceneOptions? options = null)
+    {
+        options ??= new GameSceneOptions();
+        var templates = options.Templates ?? StructureLibrary.Default;
+        var scene = new Scene(SceneName).MakeCurrent();
+
+        var worldObject = scene.CreateObject("World");
+        var world = worldObject.AddComponent(new World());
+        if (options.WorldName != null) world.worldName = options.WorldName;
+        world.useSaveFiles = options.UseSaveFiles;
+        world.Trees = templates.Trees;
+        world.PineTrees = templates.PineTrees;
+        world.Grass = templates.Grass;
+        world.Seaweed = templates.Seaweed;
+
+        var player = scene.CreateObject("Player");
+        player.Position = options.StartPosition;
+        var loadChunks = player.AddComponent(new LoadChunks { world = world });
+
+        var manager = scene.CreateObject("GameManager").AddComponent(new GameManager
+        {
+            world = world,
+            loadChunks = loadChunks,
+        });
+
+        var canvas = scene.CreateObject("Canvas");
+        var panel = scene.CreateObject("LoadingPanel", canvas);
+        var loading = Loading.Open(canvas, panel);
+
+        return new GameScene(scene, world, loadChunks, manager, player, loading);
+    }
+
+    /// <summary>Makes this scene current and runs one frame of the given real time.</summary>
+    public void Frame(float realDeltaTime)
+    {
+        Scene.MakeCurrent();
+        Scene.Frame(realDeltaTime);
+    }
+
+    /// <summary>The quit path: everything is saved.</summary>
+    public void Quit()
+    {
+        Scene.MakeCurrent();
+        GameManager.OnApplicationQuit();
+    }
+}

@@ -1,0 +1,62 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Hoofhaven;
+
+/// <summary>
+/// Runs the first sweep around the start position without a window, frame by frame as the game would,
+/// and reports how long the loading screen would stay up: frames, wall time, chunk columns per second
+/// and memory. Started by the executable with <c>--headless-bench</c>.
+/// </summary>
+public static class HeadlessBenchmark
+{
+    /// <summary>Frame time the headless loop reports to the scene (the game's 60 frames per second).</summary>
+    public const float FrameTime = 1f / 60f;
+
+    /// <summary>A sweep that has not closed the loading screen after this many frames is reported as stuck.</summary>
+    public const int MaxFrames = 20_000;
+
+    public sealed record Result(
+        int Frames,
+        TimeSpan WallTime,
+        int ChunkColumns,
+        bool LoadingClosed,
+        long AllocatedBytes,
+        long ManagedHeapBytes,
+        long WorkingSetBytes)
+    {
+        public double ColumnsPerSecond => WallTime.TotalSeconds > 0 ? ChunkColumns / WallTime.TotalSeconds : 0;
+
+        public override string ToString() => string.Create(CultureInfo.InvariantCulture,
+            $"headless first sweep: {Frames} frames, {WallTime.TotalSeconds:F3} s wall time, {ChunkColumns} chunk columns " +
+            $"({ColumnsPerSecond:F0} columns/s), loading screen {(LoadingClosed ? "closed" : "STILL UP")}; " +
+            $"allocated {AllocatedBytes / 1048576.0:F1} MiB, managed heap {ManagedHeapBytes / 1048576.0:F1} MiB, " +
+            $"working set {WorkingSetBytes / 1048576.0:F1} MiB");
+    }
+
+    /// <summary>Builds a fresh game scene and runs frames until the loading screen would close.</summary>
+    public static Result Run(GameSceneOptions? options = null, int maxFrames = MaxFrames)
+    {
+        var allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
+        var clock = Stopwatch.StartNew();
+        var game = GameScene.Create(options);
+        var frames = 0;
+        while (Loading.Showing && frames < maxFrames)
+        {
+            game.Frame(FrameTime);
+            frames++;
+        }
+        clock.Stop();
+        var allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
+        return new Result(frames, clock.Elapsed, game.World.chunks.Count, !Loading.Showing, allocated,
+            GC.GetTotalMemory(forceFullCollection: false), Environment.WorkingSet);
+    }
+
+    /// <summary>Entry for the executable: prints the figures; exit code 0 when the loading screen closed.</summary>
+    public static int Main(string[] args)
+    {
+        var result = Run();
+        Console.WriteLine(result);
+        return result.LoadingClosed ? 0 : 1;
+    }
+}

@@ -1,0 +1,149 @@
+using System.Numerics;
+using Hoofhaven.Engine;
+using TamVoxel;
+
+namespace Hoofhaven;
+
+/// <summary>
+/// Keeps the world loaded around the object that carries it (the player): each frame it either unloads
+/// far chunks (every eleventh frame) or looks through one batch of nearby offsets, nearest first, and
+/// builds the 3 × 3 group around the first missing chunk. During the first sweep around the start it
+/// counts what it queues and closes the loading screen once all of that is built.
+/// </summary>
+public sealed class LoadChunks : Component
+{
+    public const int chunksPerFrame = 1;
+    public const int framesTillDelete = 10;
+    public const float distanceBeforeDelete = 150f;
+    public const int batchSize = 10;
+
+    /// <summary>Streaming radius in chunks: offsets strictly inside this circle are kept loaded.</summary>
+    public const int radius = 8;
+
+    /// <summary>Every chunk offset (x, 0, z) with x² + z² &lt; 64, nearest first, then by x, then by z.</summary>
+    public static readonly IReadOnlyList<WorldPos> chunkPositions = Array.AsReadOnly(BuildChunkPositions());
+
+    public World? world;
+    public readonly List<WorldPos> buildList = new();
+    public int timer;
+    public int chunkI;
+    public int chunkyCount;
+    public bool doneOnce;
+    public int chunksDone;
+
+    // Reused by the unloading pass so that it allocates nothing on the frames it runs.
+    private readonly List<WorldPos> farChunks = new();
+
+    /// <summary>The driver ticks streaming in its fixed order, so the scene does not.</summary>
+    public override bool TickedByScene => false;
+
+    /// <summary>The streaming centre: the position of the object that carries this component.</summary>
+    public Vector3 Centre => Object.Position;
+
+    public void OnUpdate(float deltaTime)
+    {
+        if (DeleteChunks()) return;
+        FindChunksToLoad();
+        LoadAndRenderChunks();
+    }
+
+    /// <summary>The unloading pass, every eleventh frame; true if it ran this frame.</summary>
+    public bool DeleteChunks()
+    {
+        if (timer < framesTillDelete)
+        {
+            timer++;
+            return false;
+        }
+        if (world != null)
+        {
+            var p = Centre;
+            var centre = new Vector3(p.X, 0, p.Z);
+            farChunks.Clear();
+            foreach (var pos in world.chunks.Keys)
+            {
+                if (Vector3.Distance(new Vector3(pos.x, 0, pos.z), centre) > distanceBeforeDelete)
+                    farChunks.Add(pos);
+            }
+            foreach (var pos in farChunks) world.DestroyChunk(pos.x, pos.y, pos.z);
+            farChunks.Clear();
+        }
+        timer = 0;
+        return true;
+    }
+
+    public void FindChunksToLoad()
+    {
+        if (world == null) return;
+        var p = Centre;
+        var cx = (int)MathF.Floor(p.X / Chunk.chunkSizeX) * Chunk.chunkSizeX;
+        var cz = (int)MathF.Floor(p.Z / Chunk.chunkSizeZ) * Chunk.chunkSizeZ;
+        for (var i = 0; i < batchSize; i++)
+        {
+            var k = chunkI + i;
+            if (k >= chunkPositions.Count) break;
+            var offset = chunkPositions[k];
+            var candidate = new WorldPos(cx + offset.x * Chunk.chunkSizeX, 0, cz + offset.z * Chunk.chunkSizeZ);
+            if (world.GetChunk(candidate.x, candidate.y, candidate.z) == null)
+            {
+                buildList.Add(candidate);
+                if (!doneOnce) chunkyCount++;
+                return;
+            }
+        }
+        chunkI += batchSize;
+        if (chunkI >= chunkPositions.Count)
+        {
+            doneOnce = true;
+            chunkI = 0;
+        }
+    }
+
+    public void LoadAndRenderChunks()
+    {
+        if (buildList.Count != 0)
+        {
+            for (var i = 0; i < chunksPerFrame && buildList.Count != 0; i++)
+            {
+                BuildChunk(buildList[0]);
+                buildList.RemoveAt(0);
+                if (Loading.Showing) chunksDone++;
+            }
+        }
+        else if (Loading.Showing && chunksDone == chunkyCount && doneOnce)
+        {
+            Loading.Hide();
+        }
+    }
+
+    /// <summary>Creates the missing chunks of the 3 × 3 group around pos, so its border faces mesh against real neighbours.</summary>
+    public void BuildChunk(WorldPos pos)
+    {
+        if (world == null) return;
+        for (var y = pos.y - Chunk.chunkSizeY; y <= pos.y + Chunk.chunkSizeY; y += Chunk.chunkSizeY)
+        {
+            if (y < 0 || y >= Chunk.chunkSizeY) continue;
+            for (var x = pos.x - Chunk.chunkSizeX; x <= pos.x + Chunk.chunkSizeX; x += Chunk.chunkSizeX)
+                for (var z = pos.z - Chunk.chunkSizeZ; z <= pos.z + Chunk.chunkSizeZ; z += Chunk.chunkSizeZ)
+                {
+                    if (world.GetChunk(x, y, z) == null) world.CreateChunk(x, y, z);
+                }
+        }
+    }
+
+    private static WorldPos[] BuildChunkPositions()
+    {
+        var list = new List<WorldPos>();
+        for (var x = -radius; x <= radius; x++)
+            for (var z = -radius; z <= radius; z++)
+                if (x * x + z * z < radius * radius) list.Add(new WorldPos(x, 0, z));
+        list.Sort((a, b) =>
+        {
+            var c = (a.x * a.x + a.z * a.z).CompareTo(b.x * b.x + b.z * b.z);
+            if (c != 0) return c;
+            c = a.x.CompareTo(b.x);
+            return c != 0 ? c : a.z.CompareTo(b.z);
+        });
+        return list.ToArray();
+    }
+}

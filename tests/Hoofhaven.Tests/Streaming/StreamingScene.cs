@@ -1,0 +1,50 @@
+using System.Numerics;
+using Hoofhaven.Engine;
+
+namespace Hoofhaven.Tests.Streaming;
+
+/// <summary>
+/// Tests that build worlds share the current scene and the loading screen's flag, so they run alone
+/// rather than beside other tests.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class WorldSceneCollection
+{
+    public const string Name = "World scene";
+}
+
+/// <summary>A scene with a world and a streaming component on a player object.</summary>
+internal sealed class StreamingScene
+{
+    public StreamingScene(Vector3 centre, bool templates = false)
+    {
+        Scene = new Scene("test").MakeCurrent();
+        World = Scene.CreateObject("World").AddComponent(new World { useSaveFiles = false });
+        var t = templates ? StructureLibrary.Default : new StructureSet([], [], [], []);
+        World.Trees = t.Trees;
+        World.PineTrees = t.PineTrees;
+        World.Grass = t.Grass;
+        World.Seaweed = t.Seaweed;
+        Player = Scene.CreateObject("Player");
+        Player.Position = centre;
+        Load = Player.AddComponent(new LoadChunks { world = World });
+    }
+
+    public Scene Scene { get; }
+    public World World { get; }
+    public SceneObject Player { get; }
+    public LoadChunks Load { get; }
+
+    public bool Has(int x, int z) => World.chunks.ContainsKey(new WorldPos(x, 0, z));
+
+    /// <summary>Loads every chunk of the streaming table around the column (cx, cz), except the offsets named.</summary>
+    public void Preload(int cx, int cz, params int[] except)
+    {
+        for (var i = 0; i < LoadChunks.chunkPositions.Count; i++)
+        {
+            if (except.Contains(i)) continue;
+            var o = LoadChunks.chunkPositions[i];
+            World.CreateChunk(cx + 13 * o.x, 0, cz + 13 * o.z);
+        }
+    }
+}
