@@ -1,4 +1,4 @@
-using Raylib_cs;
+using Hoofhaven.Desktop.Atlas;
 
 namespace Hoofhaven.Desktop;
 
@@ -7,32 +7,30 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Contains("--headless-bench")) return HeadlessBenchmark.Main(args);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(1280, 720, "Hoofhaven");
-        if (!Raylib.IsWindowReady()) return 2;
-        Raylib.SetExitKey(KeyboardKey.Null);
-        var frames = 0;
-        int? stopAfter = null;
-        string? shot = null;
-        for (var i = 0; i < args.Length - 1; i++)
+        DesktopOptions options;
+        try
         {
-            if (args[i] == "--frames") stopAfter = int.Parse(args[i + 1]);
-            if (args[i] == "--screenshot") shot = args[i + 1];
+            options = DesktopOptions.Parse(args);
         }
-        while (!Raylib.WindowShouldClose())
+        catch (FormatException e)
         {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Color(135, 190, 235, 255));
-            Raylib.DrawText("Hoofhaven", 20, 20, 40, Color.White);
-            Raylib.EndDrawing();
-            frames++;
-            if (stopAfter.HasValue && frames >= stopAfter)
-            {
-                if (shot != null) Raylib.TakeScreenshot(shot);
-                break;
-            }
+            Console.Error.WriteLine($"Hoofhaven: {e.Message}");
+            Console.Error.WriteLine(DesktopOptions.Usage);
+            return 64;
         }
-        Raylib.CloseWindow();
-        return 0;
+        if (options.Help)
+        {
+            Console.WriteLine(DesktopOptions.Usage);
+            return 0;
+        }
+        if (options.CheckImage != null) return ImageCheck.Run(options.CheckImage);
+        if (options.DumpAtlas != null)
+        {
+            if (AtlasExport.WritePng(BlockAtlas.Paint(), options.DumpAtlas)) return 0;
+            Console.Error.WriteLine($"Hoofhaven: could not write {options.DumpAtlas}");
+            return 1;
+        }
+
+        return new GameWindow(options).Run(GalleryScene.Create);
     }
 }

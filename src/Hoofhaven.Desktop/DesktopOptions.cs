@@ -1,0 +1,81 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Hoofhaven.Desktop;
+
+/// <summary>The executable's command line.</summary>
+public sealed class DesktopOptions
+{
+    public const string Usage = """
+        Options:
+          --frames N            run N frames, then exit (the screenshot, if asked for, is of the last frame)
+          --until-loaded        start counting --frames once the world has finished building
+          --screenshot FILE     write a PNG of the last frame
+          --width W, --height H window size (default 1280 x 720)
+          --camera X,Y,Z[,YAW,PITCH]  start the camera there (degrees; yaw 0 faces north)
+          --gallery             show every block type on a flat test patch instead of the world
+          --dump-atlas FILE     write the block atlas to a PNG and exit
+          --check-image FILE    exit 0 when FILE is a readable picture of more than one colour
+          --help                this text
+        """;
+
+    public int? Frames { get; private set; }
+    public bool UntilLoaded { get; private set; }
+    public string? Screenshot { get; private set; }
+    public int Width { get; private set; } = 1280;
+    public int Height { get; private set; } = 720;
+    public Vector3? CameraPosition { get; private set; }
+    public float? CameraYaw { get; private set; }
+    public float? CameraPitch { get; private set; }
+    public bool Gallery { get; private set; }
+    public string? DumpAtlas { get; private set; }
+    public string? CheckImage { get; private set; }
+    public bool Help { get; private set; }
+
+    /// <summary>Scripted runs keep the camera still and leave the cursor alone.</summary>
+    public bool Scripted => Frames.HasValue;
+
+    public static DesktopOptions Parse(string[] args)
+    {
+        var o = new DesktopOptions();
+        for (var i = 0; i < args.Length; i++)
+        {
+            var a = args[i];
+            string Value() => i + 1 < args.Length ? args[++i] : throw new FormatException($"{a} needs a value");
+            int Positive() => int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0
+                ? n
+                : throw new FormatException($"{a} needs a positive whole number");
+            switch (a)
+            {
+                case "--frames": o.Frames = Positive(); break;
+                case "--until-loaded": o.UntilLoaded = true; break;
+                case "--screenshot": o.Screenshot = Value(); break;
+                case "--width": o.Width = Positive(); break;
+                case "--height": o.Height = Positive(); break;
+                case "--camera": o.ParseCamera(Value()); break;
+                case "--gallery": o.Gallery = true; break;
+                case "--dump-atlas": o.DumpAtlas = Value(); break;
+                case "--check-image": o.CheckImage = Value(); break;
+                case "--help" or "-h": o.Help = true; break;
+                default: throw new FormatException($"unknown option {a}");
+            }
+        }
+        return o;
+    }
+
+    private void ParseCamera(string text)
+    {
+        var parts = text.Split(',');
+        if (parts.Length is not (3 or 5)) throw new FormatException("--camera takes X,Y,Z or X,Y,Z,YAW,PITCH");
+        var v = new float[parts.Length];
+        for (var i = 0; i < parts.Length; i++)
+            if (!float.TryParse(parts[i], NumberStyles.Float, CultureInfo.InvariantCulture, out v[i]) || !float.IsFinite(v[i]))
+                throw new FormatException($"--camera: '{parts[i]}' is not a number");
+        CameraPosition = new Vector3(v[0], v[1], v[2]);
+        if (parts.Length == 5)
+        {
+            CameraYaw = v[3];
+            CameraPitch = Math.Clamp(v[4], -89f, 89f);
+        }
+    }
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Hoofhaven.Desktop.Rendering;
+using Raylib_cs;
+
+namespace Hoofhaven.Desktop;
+
+/// <summary>The window and its frame loop: input, one game frame, drawing, and the scripted exit with a screenshot.</summary>
+public sealed class GameWindow
+{
+    /// <summary>A scripted run waiting for the world gives up after this many frames.</summary>
+    private const int LoadWaitLimit = 20000;
+
+    private readonly DesktopOptions options;
+
+    public GameWindow(DesktopOptions options)
+    {
+        this.options = options;
+    }
+
+    public int Run(Func<ShownWorld> makeWorld)
+    {
+        var flags = ConfigFlags.Msaa4xHint | (options.Scripted ? 0 : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(flags);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(options.Width, options.Height, "Hoofhaven");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Hoofhaven: the window could not be opened (is there a display with OpenGL 3.3?)");
+            return 2;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        var renderer = SceneRenderer.Create(out var error);
+        if (renderer == null)
+        {
+            Console.Error.WriteLine($"Hoofhaven: the renderer could not be created: {error}");
+            Raylib.CloseWindow();
+            return 3;
+        }
+        Console.WriteLine($"Hoofhaven: window {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, renderer ready");
+
+        var world = makeWorld();
+        var camera = new FreeCamera(StartView(world)) { Interactive = !options.Scripted };
+        if (!options.Scripted) camera.Capture();
+
+        var exitCode = 0;
+        var frames = 0;
+        var counted = 0;
+        while (!Raylib.WindowShouldClose())
+        {
+            var dt = Raylib.GetFrameTime();
+            camera.Update(dt);
+            if (world.StreamingCentre != null) world.StreamingCentre.Position = camera.View.Position;
+            world.Frame(dt);
+
+            Raylib.BeginDrawing();
+            renderer.Draw(world.Scene, camera.View);
+            var loading = world.Loading();
+            if (loading) LoadingOverlay.Draw();
+            else DrawStatus(renderer, camera);
+
+            frames++;
+            if (!options.UntilLoaded || !loading || frames > LoadWaitLimit) counted++;
+            var last = options.Frames.HasValue && counted >= options.Frames.Value;
+            if (last && options.Screenshot != null && !WriteScreenshot(options.Screenshot)) exitCode = 4;
+            Raylib.EndDrawing();
+            if (last) break;
+        }
+
+        world.Quit();
+        renderer.Dispose();
+        Raylib.CloseWindow();
+        return exitCode;
+    }
+
+    private ViewCamera StartView(ShownWorld world)
+    {
+        var start = options.CameraPosition ?? world.StreamingCentre?.Position ?? Vector3.Zero;
+        if (options.CameraPosition == null) start.Y = Math.Max(start.Y, 30f);
+        return new ViewCamera(start, options.CameraYaw ?? 45f, options.CameraPitch ?? -20f);
+    }
+
+    private static void DrawStatus(SceneRenderer renderer, FreeCamera camera)
+    {
+        var s = renderer.Stats;
+        var p = camera.View.Position;
+        Raylib.DrawText($"{Raylib.GetFPS()} fps  {p.X:0.0} {p.Y:0.0} {p.Z:0.0}  drawn {s.MeshesDrawn}/{s.MeshesSeen}", 8, 8, 16, Color.White);
+    }
+
+    /// <summary>Reads the finished frame before it is shown (the back buffer is undefined after the swap).</summary>
+    private static bool WriteScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (Raylib.ExportImage(image, path)) return true;
+            Console.Error.WriteLine($"Hoofhaven: the screenshot could not be written to {path}");
+            return false;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}

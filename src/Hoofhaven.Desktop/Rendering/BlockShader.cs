@@ -1,0 +1,119 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Hoofhaven.Desktop.Rendering;
+
+/// <summary>
+/// The one shader of the world: atlas or vertex colour, alpha cut-out, sun-and-sky shading by normal and
+/// distance fog. Texture v grows upward in the game's meshes while the drawing layer samples row 0 of an
+/// image at v = 0, hence the flip.
+/// </summary>
+public sealed class BlockShader : IDisposable
+{
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec2 vertexTexCoord2;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec2 fragTexCoord;
+        out vec2 fragTile;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        out vec3 fragWorld;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragTile = vertexTexCoord2;
+            fragColor = vertexColor;
+            fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
+            fragWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec2 fragTile;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        in vec3 fragWorld;
+        uniform sampler2D texture0;
+        uniform vec2 tileClamp;
+        uniform vec4 colDiffuse;
+        uniform vec3 viewPos;
+        uniform vec3 sunDir;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform float alphaCutoff;
+        uniform float tileRepeat;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 uv = fragTexCoord;
+            // Water names an atlas tile but carries its own one-tile texture, repeated per cell.
+            if (tileRepeat > 0.0) uv = fract(uv * tileRepeat);
+            // Atlas meshes: stay half a texel inside the face's own tile (tileClamp = tile size, half texel).
+            else if (tileClamp.x > 0.0) uv = clamp(uv, fragTile + tileClamp.y, fragTile + tileClamp.x - tileClamp.y);
+            vec4 c = texture(texture0, vec2(uv.x, 1.0 - uv.y)) * colDiffuse * fragColor;
+            if (c.a < alphaCutoff) discard;
+            float len = length(fragNormal);
+            float light = 1.0;
+            if (len > 0.001)
+            {
+                vec3 n = fragNormal / len;
+                light = 0.58 + 0.42 * max(dot(n, sunDir), 0.0) + 0.06 * n.y;
+            }
+            vec3 rgb = c.rgb * clamp(light, 0.0, 1.1);
+            float fog = smoothstep(fogRange.x, fogRange.y, distance(fragWorld, viewPos));
+            finalColor = vec4(mix(rgb, fogColor, fog), c.a);
+        }
+        """;
+
+    private readonly int viewPosLoc, sunDirLoc, fogColorLoc, fogRangeLoc, alphaCutoffLoc, tileRepeatLoc, tileClampLoc;
+
+    private BlockShader(Shader shader)
+    {
+        Shader = shader;
+        viewPosLoc = Raylib.GetShaderLocation(shader, "viewPos");
+        sunDirLoc = Raylib.GetShaderLocation(shader, "sunDir");
+        fogColorLoc = Raylib.GetShaderLocation(shader, "fogColor");
+        fogRangeLoc = Raylib.GetShaderLocation(shader, "fogRange");
+        alphaCutoffLoc = Raylib.GetShaderLocation(shader, "alphaCutoff");
+        tileRepeatLoc = Raylib.GetShaderLocation(shader, "tileRepeat");
+        tileClampLoc = Raylib.GetShaderLocation(shader, "tileClamp");
+    }
+
+    public Shader Shader { get; }
+
+    /// <summary>Compiles the shader; null when the driver refused it (the drawing layer falls back to its default).</summary>
+    public static BlockShader? Load()
+    {
+        var shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault()) return null;
+        return new BlockShader(shader);
+    }
+
+    public void SetFrame(Vector3 viewPos, Vector3 sunDir, Vector3 fogColor, Vector2 fogRange)
+    {
+        Raylib.SetShaderValue(Shader, viewPosLoc, viewPos, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, sunDirLoc, Vector3.Normalize(sunDir), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, fogColorLoc, fogColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, fogRangeLoc, fogRange, ShaderUniformDataType.Vec2);
+    }
+
+    /// <param name="tileClamp">Tile size and half a texel in texture units, or zero for meshes not textured from the atlas.</param>
+    public void SetPass(float alphaCutoff, float tileRepeat, Vector2 tileClamp)
+    {
+        Raylib.SetShaderValue(Shader, tileClampLoc, tileClamp, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(Shader, alphaCutoffLoc, alphaCutoff, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, tileRepeatLoc, tileRepeat, ShaderUniformDataType.Float);
+    }
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+}

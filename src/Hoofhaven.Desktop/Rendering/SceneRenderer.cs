@@ -1,0 +1,245 @@
+using System.Numerics;
+using Hoofhaven.Desktop.Atlas;
+using Hoofhaven.Engine;
+using Raylib_cs;
+using GameMesh = Hoofhaven.Engine.Mesh;
+
+namespace Hoofhaven.Desktop.Rendering;
+
+/// <summary>
+/// Draws what the scene holds: every active, visible <see cref="MeshFilter"/> with its object's transform.
+/// GPU copies are made once per mesh version and released when the mesh is released or no longer in the
+/// scene. Order: opaque and vertex-coloured meshes front to back, cut-out meshes, then water back to front
+/// with depth writes off.
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    /// <summary>Frames a mesh may stay out of the scene (hidden, inactive) before its GPU copy is dropped.</summary>
+    private const int UnseenFramesBeforeRelease = 120;
+
+    private readonly BlockShader shader;
+    private readonly Texture2D atlas;
+    private readonly Texture2D water;
+    private readonly Material opaqueMaterial, waterMaterial, colourMaterial;
+    private readonly Dictionary<GameMesh, GpuMesh> gpu = new(ReferenceEqualityComparer.Instance);
+    private readonly List<DrawItem> opaque = new(), colour = new(), cutout = new(), translucent = new();
+    private static readonly Comparison<DrawItem> NearFirst = (a, b) => a.DistanceSq.CompareTo(b.DistanceSq);
+    private static readonly Comparison<DrawItem> FarFirst = (a, b) => b.DistanceSq.CompareTo(a.DistanceSq);
+    private long frame;
+    private Frustum frustum;
+    private Vector3 eye;
+
+    private SceneRenderer(BlockShader shader, Texture2D atlas, Texture2D water)
+    {
+        this.shader = shader;
+        this.atlas = atlas;
+        this.water = water;
+        opaqueMaterial = MakeMaterial(atlas);
+        waterMaterial = MakeMaterial(water);
+        colourMaterial = MakeMaterial(new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+    }
+
+    public Color Sky { get; set; } = new(150, 200, 240, 255);
+    public Vector3 SunDirection { get; set; } = new(0.35f, 1f, 0.2f);
+
+    /// <summary>Fog starts and is complete at these distances; the far end sits a little inside the loaded ring.</summary>
+    public Vector2 FogRange { get; set; } = new(55f, 105f);
+
+    public RenderStats Stats { get; private set; }
+
+    /// <summary>Paints the atlas, uploads it and compiles the shader; null with a reason when that fails.</summary>
+    public static SceneRenderer? Create(out string? error, int tileSize = BlockAtlas.DefaultTileSize)
+    {
+        error = null;
+        var shader = BlockShader.Load();
+        if (shader == null)
+        {
+            error = "the block shader did not compile";
+            return null;
+        }
+        var atlasTexture = Upload(BlockAtlas.Paint(tileSize), TextureWrap.Clamp);
+        var waterTexture = Upload(BlockAtlas.PaintWater(tileSize), TextureWrap.Repeat);
+        if (atlasTexture.Id == 0 || waterTexture.Id == 0)
+        {
+            error = "the block atlas could not be uploaded";
+            shader.Dispose();
+            return null;
+        }
+        return new SceneRenderer(shader, atlasTexture, waterTexture);
+    }
+
+    /// <summary>Draws the scene into the current frame (between BeginDrawing and EndDrawing).</summary>
+    public void Draw(Scene? scene, in ViewCamera camera)
+    {
+        frame++;
+        var stats = new RenderStats();
+        opaque.Clear();
+        colour.Clear();
+        cutout.Clear();
+        translucent.Clear();
+
+        var aspect = Math.Max(1, Raylib.GetRenderWidth()) / (float)Math.Max(1, Raylib.GetRenderHeight());
+        var view = camera.View;
+        var projection = camera.Projection(aspect);
+        frustum = Frustum.FromViewProjection(view * projection);
+        eye = camera.Position;
+
+        if (scene != null)
+        {
+            var roots = scene.Roots;
+            for (var i = 0; i < roots.Count; i++) Collect(roots[i], Matrix4x4.Identity, ref stats);
+        }
+        ReleaseStale(ref stats);
+
+        opaque.Sort(NearFirst);
+        colour.Sort(NearFirst);
+        cutout.Sort(NearFirst);
+        translucent.Sort(FarFirst);
+
+        Raylib.ClearBackground(Sky);
+        Begin3D(view, projection, camera);
+        var fog = new Vector3(Sky.R, Sky.G, Sky.B) / 255f;
+        shader.SetFrame(camera.Position, SunDirection, fog, FogRange);
+        // The game's front faces wind clockwise on screen (left-handed world): cull the other side.
+        Rlgl.SetCullFace(0);
+
+        var tile = 1f / BlockAtlas.TilesPerSide;
+        shader.SetPass(alphaCutoff: 0.5f, tileRepeat: 0, new Vector2(tile, 0.5f / atlas.Width));
+        DrawList(opaque, opaqueMaterial, ref stats);
+        DrawList(cutout, opaqueMaterial, ref stats);
+        shader.SetPass(alphaCutoff: 0.01f, tileRepeat: 0, Vector2.Zero);
+        DrawList(colour, colourMaterial, ref stats);
+
+        // Water: blended over what is behind it, seen from above and from below, never hiding what lies beyond.
+        shader.SetPass(alphaCutoff: 0.01f, tileRepeat: BlockAtlas.TilesPerSide, Vector2.Zero);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        DrawList(translucent, waterMaterial, ref stats);
+        Raylib.EndBlendMode();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+
+        Rlgl.SetCullFace(1);
+        Raylib.EndMode3D();
+        stats.GpuMeshes = gpu.Count;
+        Stats = stats;
+    }
+
+    private void Collect(SceneObject o, in Matrix4x4 parentWorld, ref RenderStats stats)
+    {
+        if (!o.ActiveSelf || o.Destroyed) return;
+        var world = o.LocalMatrix * parentWorld;
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not MeshFilter { Enabled: true, Visible: true, Mesh: { Released: false } mesh } filter) continue;
+            stats.MeshesSeen++;
+            if (!gpu.TryGetValue(mesh, out var g))
+            {
+                g = new GpuMesh();
+                gpu[mesh] = g;
+            }
+            g.LastSeenFrame = frame;
+            if (g.Version != mesh.Version)
+            {
+                g.Upload(mesh);
+                stats.Uploads++;
+            }
+            if (g.PartCount == 0) continue;
+            var bounds = g.LocalBounds.Transform(world);
+            if (!frustum.Intersects(bounds.Min, bounds.Max))
+            {
+                stats.MeshesCulled++;
+                continue;
+            }
+            var item = new DrawItem { Mesh = g, World = world, DistanceSq = Vector3.DistanceSquared(bounds.Center, eye) };
+            (filter.Material switch
+            {
+                MaterialKind.Water => translucent,
+                MaterialKind.Cutout => cutout,
+                MaterialKind.VertexColor => colour,
+                _ => opaque,
+            }).Add(item);
+        }
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++) Collect(children[i], world, ref stats);
+    }
+
+    private void ReleaseStale(ref RenderStats stats)
+    {
+        foreach (var (mesh, g) in gpu)
+        {
+            if (!mesh.Released && frame - g.LastSeenFrame < UnseenFramesBeforeRelease) continue;
+            g.Release();
+            gpu.Remove(mesh);
+            stats.Released++;
+        }
+    }
+
+    private static void DrawList(List<DrawItem> items, Material material, ref RenderStats stats)
+    {
+        for (var i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            // The drawing layer takes column-vector matrices: the transpose of ours.
+            var transform = Matrix4x4.Transpose(item.World);
+            var parts = item.Mesh.Parts;
+            for (var p = 0; p < parts.Length; p++) Raylib.DrawMesh(parts[p], material, transform);
+            stats.MeshesDrawn++;
+            stats.PartsDrawn += parts.Length;
+        }
+    }
+
+    /// <summary>Like BeginMode3D, with our own matrices (left-handed world, far plane of the camera).</summary>
+    private static void Begin3D(in Matrix4x4 view, in Matrix4x4 projection, in ViewCamera camera)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetClipPlanes(camera.Near, camera.Far);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+    }
+
+    private Material MakeMaterial(Texture2D texture)
+    {
+        var m = Raylib.LoadMaterialDefault();
+        m.Shader = shader.Shader;
+        m.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        m.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
+        return m;
+    }
+
+    private static Texture2D Upload(AtlasImage image, TextureWrap wrap)
+    {
+        Texture2D texture;
+        fixed (Rgba* pixels = image.Pixels)
+        {
+            var img = new Image
+            {
+                Data = pixels,
+                Width = image.Width,
+                Height = image.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            texture = Raylib.LoadTextureFromImage(img);
+        }
+        // Crisp texels up close; the atlas has no mip levels, which would bleed neighbouring tiles together.
+        Raylib.SetTextureFilter(texture, TextureFilter.Point);
+        Raylib.SetTextureWrap(texture, wrap);
+        return texture;
+    }
+
+    public void Dispose()
+    {
+        foreach (var g in gpu.Values) g.Release();
+        gpu.Clear();
+        Raylib.UnloadTexture(atlas);
+        Raylib.UnloadTexture(water);
+        shader.Dispose();
+    }
+}

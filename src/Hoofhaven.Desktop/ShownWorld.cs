@@ -1,0 +1,13 @@
+using Hoofhaven.Engine;
+
+namespace Hoofhaven.Desktop;
+
+/// <summary>What the window shows and steps: a scene, the object the camera carries, and the frame and quit calls.</summary>
+public sealed class ShownWorld
+{
+    public required Scene Scene { get; init; }
+    public SceneObject? StreamingCentre { get; init; }
+    public required Action<float> Frame { get; init; }
+    public required Action Quit { get; init; }
+    public Func<bool> Loading { get; init; } = () => false;
+}
