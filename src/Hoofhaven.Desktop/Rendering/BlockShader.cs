@@ -45,6 +45,7 @@ public sealed class BlockShader : IDisposable
         in vec3 fragWorld;
         uniform sampler2D texture0;
         uniform vec2 tileClamp;
+        uniform vec2 uvOffset;
         uniform vec4 colDiffuse;
         uniform vec3 viewPos;
         uniform vec3 sunDir;
@@ -55,11 +56,11 @@ public sealed class BlockShader : IDisposable
         out vec4 finalColor;
         void main()
         {
-            vec2 uv = fragTexCoord;
+            vec2 uv = fragTexCoord + uvOffset;
             // Water names an atlas tile but carries its own one-tile texture, repeated per cell.
             if (tileRepeat > 0.0) uv = fract(uv * tileRepeat);
             // Atlas meshes: stay half a texel inside the face's own tile (tileClamp = tile size, half texel).
-            else if (tileClamp.x > 0.0) uv = clamp(uv, fragTile + tileClamp.y, fragTile + tileClamp.x - tileClamp.y);
+            else if (tileClamp.x > 0.0) uv = clamp(uv, fragTile + uvOffset + tileClamp.y, fragTile + uvOffset + tileClamp.x - tileClamp.y);
             vec4 c = texture(texture0, vec2(uv.x, 1.0 - uv.y)) * colDiffuse * fragColor;
             if (c.a < alphaCutoff) discard;
             float len = length(fragNormal);
@@ -75,7 +76,8 @@ public sealed class BlockShader : IDisposable
         }
         """;
 
-    private readonly int viewPosLoc, sunDirLoc, fogColorLoc, fogRangeLoc, alphaCutoffLoc, tileRepeatLoc, tileClampLoc;
+    private readonly int viewPosLoc, sunDirLoc, fogColorLoc, fogRangeLoc, alphaCutoffLoc, tileRepeatLoc, tileClampLoc, uvOffsetLoc;
+    private Vector2 uvOffset;
 
     private BlockShader(Shader shader)
     {
@@ -87,6 +89,8 @@ public sealed class BlockShader : IDisposable
         alphaCutoffLoc = Raylib.GetShaderLocation(shader, "alphaCutoff");
         tileRepeatLoc = Raylib.GetShaderLocation(shader, "tileRepeat");
         tileClampLoc = Raylib.GetShaderLocation(shader, "tileClamp");
+        uvOffsetLoc = Raylib.GetShaderLocation(shader, "uvOffset");
+        Raylib.SetShaderValue(shader, uvOffsetLoc, Vector2.Zero, ShaderUniformDataType.Vec2);
     }
 
     public Shader Shader { get; }
@@ -113,6 +117,14 @@ public sealed class BlockShader : IDisposable
         Raylib.SetShaderValue(Shader, tileClampLoc, tileClamp, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(Shader, alphaCutoffLoc, alphaCutoff, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, tileRepeatLoc, tileRepeat, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>The texture window offset of the next meshes (a material moved through the atlas).</summary>
+    public void SetTextureOffset(Vector2 offset)
+    {
+        if (offset == uvOffset) return;
+        uvOffset = offset;
+        Raylib.SetShaderValue(Shader, uvOffsetLoc, offset, ShaderUniformDataType.Vec2);
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);

@@ -8,4 +8,5 @@ public struct DrawItem
     public GpuMesh Mesh;
     public Matrix4x4 World;
     public float DistanceSq;
+    public Vector2 TextureOffset;
 }

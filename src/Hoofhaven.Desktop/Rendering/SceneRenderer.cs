@@ -153,7 +153,13 @@ public sealed unsafe class SceneRenderer : IDisposable
                 stats.MeshesCulled++;
                 continue;
             }
-            var item = new DrawItem { Mesh = g, World = world, DistanceSq = Vector3.DistanceSquared(bounds.Center, eye) };
+            var item = new DrawItem
+            {
+                Mesh = g,
+                World = world,
+                DistanceSq = Vector3.DistanceSquared(bounds.Center, eye),
+                TextureOffset = filter.TextureOffset,
+            };
             (filter.Material switch
             {
                 MaterialKind.Water => translucent,
@@ -177,11 +183,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private static void DrawList(List<DrawItem> items, Material material, ref RenderStats stats)
+    private void DrawList(List<DrawItem> items, Material material, ref RenderStats stats)
     {
         for (var i = 0; i < items.Count; i++)
         {
             var item = items[i];
+            shader.SetTextureOffset(item.TextureOffset);
             // The drawing layer takes column-vector matrices: the transpose of ours.
             var transform = Matrix4x4.Transpose(item.World);
             var parts = item.Mesh.Parts;
