@@ -13,6 +13,7 @@ public sealed class DesktopOptions
           --screenshot FILE     write a PNG of the last frame
           --width W, --height H window size (default 1280 x 720)
           --camera X,Y,Z[,YAW,PITCH]  start the camera there (degrees; yaw 0 faces north)
+          --data-dir DIR        keep saves and settings in DIR (also HOOFHAVEN_DATA_DIR)
           --gallery             show every block type on a flat test patch instead of the world
           --dump-atlas FILE     write the block atlas to a PNG and exit
           --check-image FILE    exit 0 when FILE is a readable picture of more than one colour

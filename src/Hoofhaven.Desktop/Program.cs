@@ -10,9 +10,9 @@ public static class Program
         DesktopOptions options;
         try
         {
-            options = DesktopOptions.Parse(args);
+            options = DesktopOptions.Parse(GamePaths.ApplyCommandLine(args));
         }
-        catch (FormatException e)
+        catch (Exception e) when (e is FormatException or ArgumentException)
         {
             Console.Error.WriteLine($"Hoofhaven: {e.Message}");
             Console.Error.WriteLine(DesktopOptions.Usage);
@@ -31,6 +31,20 @@ public static class Program
             return 1;
         }
 
-        return new GameWindow(options).Run(GalleryScene.Create);
+        return new GameWindow(options).Run(options.Gallery ? GalleryScene.Create : ShowGame);
+    }
+
+    /// <summary>The game scene; the camera carries the player object, which is the streaming centre.</summary>
+    private static ShownWorld ShowGame()
+    {
+        var game = GameScene.Create();
+        return new ShownWorld
+        {
+            Scene = game.Scene,
+            StreamingCentre = game.Player,
+            Frame = game.Frame,
+            Quit = game.Quit,
+            Loading = () => Loading.Showing,
+        };
     }
 }
