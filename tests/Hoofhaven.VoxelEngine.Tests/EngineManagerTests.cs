@@ -2,7 +2,7 @@ using System.Numerics;
 using Hoofhaven.Engine;
 using VoxelEngine;
 
-namespace Hoofhaven.VoxelEngine.Tests;
+namespace VoxelEngine.Tests;
 
 public class EngineManagerTests
 {

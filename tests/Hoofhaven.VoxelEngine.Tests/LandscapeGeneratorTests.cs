@@ -1,7 +1,7 @@
 using System.Numerics;
 using VoxelEngine;
 
-namespace Hoofhaven.VoxelEngine.Tests;
+namespace VoxelEngine.Tests;
 
 public class LandscapeGeneratorTests
 {

@@ -1,6 +1,6 @@
 using VoxelEngine;
 
-namespace Hoofhaven.VoxelEngine.Tests;
+namespace VoxelEngine.Tests;
 
 public class LatticeTests
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using VoxelEngine;
 using static VoxelEngine.MeshBuilder;
 
-namespace Hoofhaven.VoxelEngine.Tests;
+namespace VoxelEngine.Tests;
 
 public class MeshBuilderTests
 {

@@ -1,6 +1,6 @@
 using VoxelEngine;
 
-namespace Hoofhaven.VoxelEngine.Tests;
+namespace VoxelEngine.Tests;
 
 /// <summary>A chunk at the origin and its seven left/down/back neighbours, filled from world coordinates.</summary>
 internal static class MeshFixture

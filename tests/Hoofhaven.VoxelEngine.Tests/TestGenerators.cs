@@ -2,7 +2,7 @@ using System.Numerics;
 using Hoofhaven.Engine;
 using VoxelEngine;
 
-namespace Hoofhaven.VoxelEngine.Tests;
+namespace VoxelEngine.Tests;
 
 /// <summary>A terrain from a density function of world voxel coordinates, coloured by one colour.</summary>
 internal sealed class FunctionGenerator : TerrainGenerator
