@@ -4,9 +4,10 @@ using System.Text.Json;
 namespace Hoofhaven.Engine;
 
 /// <summary>
-/// The persistent key-value store for settings, unlock flags and counters. Each key holds one int, one
-/// float or one string; asking for a key as another kind than it holds gives the caller's default, so
-/// values of different kinds never leak into each other. Changes are visible at once and reach the disk
+/// The persistent key-value store for settings, unlock flags and counters. Ints, floats and strings are
+/// kept apart: each kind has its own keys, so asking for a key as another kind than was set gives the
+/// caller's default, and a protected int and its check string can share a spelling without clobbering
+/// each other. Changes are visible at once and reach the disk
 /// on <see cref="Save"/>, which replaces the file atomically so a crash never leaves half a file.
 /// </summary>
 public sealed class PreferenceStore
@@ -21,7 +22,7 @@ public sealed class PreferenceStore
     private readonly record struct Entry(Kind Kind, int Int, float Float, string? String);
 
     private readonly object gate = new();
-    private readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
+    private readonly Dictionary<(Kind Kind, string Key), Entry> entries = new();
     private bool dirty;
 
     /// <summary>Opens the store kept in <paramref name="path"/>; a missing file is an empty store.</summary>
@@ -35,22 +36,22 @@ public sealed class PreferenceStore
 
     public bool HasKey(string key)
     {
-        lock (gate) return entries.ContainsKey(key);
+        lock (gate) return entries.ContainsKey((Kind.Int, key)) || entries.ContainsKey((Kind.Float, key)) || entries.ContainsKey((Kind.String, key));
     }
 
     public int GetInt(string key, int defaultValue = 0)
     {
-        lock (gate) return entries.TryGetValue(key, out var e) && e.Kind == Kind.Int ? e.Int : defaultValue;
+        lock (gate) return entries.TryGetValue((Kind.Int, key), out var e) ? e.Int : defaultValue;
     }
 
     public float GetFloat(string key, float defaultValue = 0f)
     {
-        lock (gate) return entries.TryGetValue(key, out var e) && e.Kind == Kind.Float ? e.Float : defaultValue;
+        lock (gate) return entries.TryGetValue((Kind.Float, key), out var e) ? e.Float : defaultValue;
     }
 
     public string GetString(string key, string defaultValue = "")
     {
-        lock (gate) return entries.TryGetValue(key, out var e) && e.Kind == Kind.String ? e.String! : defaultValue;
+        lock (gate) return entries.TryGetValue((Kind.String, key), out var e) ? e.String! : defaultValue;
     }
 
     public void SetInt(string key, int value) => Set(key, new Entry(Kind.Int, value, 0f, null));
@@ -65,7 +66,10 @@ public sealed class PreferenceStore
 
     public void DeleteKey(string key)
     {
-        lock (gate) dirty |= entries.Remove(key);
+        lock (gate)
+        {
+            foreach (var kind in new[] { Kind.Int, Kind.Float, Kind.String }) dirty |= entries.Remove((kind, key));
+        }
     }
 
     /// <summary>Forgets every key (used when the player erases the game's data).</summary>
@@ -106,8 +110,8 @@ public sealed class PreferenceStore
         ArgumentNullException.ThrowIfNull(key);
         lock (gate)
         {
-            if (entries.TryGetValue(key, out var old) && old == entry) return;
-            entries[key] = entry;
+            if (entries.TryGetValue((entry.Kind, key), out var old) && old == entry) return;
+            entries[(entry.Kind, key)] = entry;
             dirty = true;
         }
     }
@@ -121,7 +125,7 @@ public sealed class PreferenceStore
             w.WriteString("format", FormatName);
             w.WriteNumber("version", 1);
             w.WriteStartArray("entries");
-            foreach (var (key, e) in entries)
+            foreach (var ((_, key), e) in entries)
             {
                 w.WriteStartObject();
                 w.WriteString("key", key);
@@ -179,12 +183,12 @@ public sealed class PreferenceStore
                     return "an entry without a key";
                 var name = key.GetString()!;
                 if (item.TryGetProperty("int", out var i) && i.TryGetInt32(out var iv))
-                    entries[name] = new Entry(Kind.Int, iv, 0f, null);
+                    entries[(Kind.Int, name)] = new Entry(Kind.Int, iv, 0f, null);
                 else if (item.TryGetProperty("float", out var f) && f.ValueKind == JsonValueKind.String &&
                          float.TryParse(f.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var fv))
-                    entries[name] = new Entry(Kind.Float, 0, fv, null);
+                    entries[(Kind.Float, name)] = new Entry(Kind.Float, 0, fv, null);
                 else if (item.TryGetProperty("string", out var s) && s.ValueKind == JsonValueKind.String)
-                    entries[name] = new Entry(Kind.String, 0, 0f, s.GetString());
+                    entries[(Kind.String, name)] = new Entry(Kind.String, 0, 0f, s.GetString());
                 else
                     return $"entry \"{name}\" has no value of a known kind";
             }

@@ -1,13 +1,279 @@
+using System.Globalization;
+using System.Numerics;
+using Hoofhaven.Engine;
+using Hoofhaven.Persistence;
 using TamVoxel;
 
 namespace Hoofhaven;
 
-/// <summary>Gateway to the save files and the preference store.</summary>
+/// <summary>
+/// The game's gateway to its save files (one per changed chunk and one for the ponies, in a folder per
+/// world) and to the preference store. Everything runs on the main thread and finishes before it returns.
+/// A file that cannot be written or read is logged and never stops the game: the previous file stays
+/// whole (files are replaced atomically) and a bad file is kept aside.
+/// </summary>
 public static class Serialization
 {
-    public static bool Load(Chunk chunk) => false;
+    public const string saveFolderName = "voxelGameSaves";
+    public const string playerId = "Player";
+    public const string PonyFileName = "pony.bin";
+    public const string DefaultWorldName = "world2";
 
+    // --- save files -------------------------------------------------------------------------------------
+
+    /// <summary>The world's save folder, ending in "/"; created when missing. A name that would leave the save folder is refused.</summary>
+    public static string SaveLocation(string worldName)
+    {
+        var root = Path.Combine(GamePaths.DataFolder, saveFolderName);
+        if (!IsSafeWorldName(worldName)) throw new ArgumentException($"\"{worldName}\" is not a usable world name", nameof(worldName));
+        var folder = Path.GetFullPath(Path.Combine(root, worldName));
+        if (Path.GetDirectoryName(folder) != Path.GetFullPath(root))
+            throw new ArgumentException($"\"{worldName}\" would leave the save folder", nameof(worldName));
+        Directory.CreateDirectory(folder);
+        return folder + "/";
+    }
+
+    /// <summary>One plain folder name: no separators, no "." or "..", nothing a file system would treat specially.</summary>
+    public static bool IsSafeWorldName(string? worldName)
+    {
+        if (string.IsNullOrWhiteSpace(worldName) || worldName is "." or ".." || worldName.Length > 100) return false;
+        if (worldName != worldName.Trim() || worldName.EndsWith('.')) return false;
+        foreach (var c in worldName)
+        {
+            if (char.IsControl(c) || c is '/' or '\\' or ':' or '*' or '?' or '"' or '<' or '>' or '|') return false;
+        }
+        return worldName.IndexOfAny(Path.GetInvalidFileNameChars()) < 0;
+    }
+
+    /// <summary>The chunk file's name: "x,y,z.bin" in decimal, e.g. "-13,0,26.bin".</summary>
+    public static string FileName(WorldPos chunkLocation) =>
+        string.Create(CultureInfo.InvariantCulture, $"{chunkLocation.x},{chunkLocation.y},{chunkLocation.z}.bin");
+
+    /// <summary>Writes the chunk's changed blocks; a chunk without any writes nothing and leaves its old file alone.</summary>
     public static void SaveChunk(Chunk chunk)
     {
+        var save = new Save(chunk);
+        if (save.blocks.Count == 0) return;
+        string? path = null;
+        try
+        {
+            path = SaveLocation(WorldName(chunk)) + FileName(chunk.worldPos);
+            if (!SaveFiles.MayOverwrite(path))
+            {
+                Log.Error("SAVE FAIL " + path + ": an unreadable older file is in the way");
+                return;
+            }
+            BinarySerializeSave.Save(save, path);
+        }
+        catch (Exception e) when (IsWriteFailure(e))
+        {
+            Log.Error("SAVE FAIL " + (path ?? FileName(chunk.worldPos)) + ": " + SaveFiles.OneLine(e.Message));
+        }
     }
+
+    /// <summary>
+    /// Lays the chunk's saved blocks (its file, or else a shipped default) over its generated ones. A file
+    /// that cannot be read is logged and moved aside, and the chunk keeps its generated blocks.
+    /// </summary>
+    public static bool Load(Chunk chunk)
+    {
+        string folder;
+        try
+        {
+            folder = SaveLocation(WorldName(chunk));
+        }
+        catch (Exception e) when (IsWriteFailure(e))
+        {
+            Log.Error("LOAD FAIL " + FileName(chunk.worldPos) + ": " + SaveFiles.OneLine(e.Message));
+            return false;
+        }
+
+        var path = folder + FileName(chunk.worldPos);
+        Save? save;
+        if (File.Exists(path))
+        {
+            if (!SaveFiles.TryLoad(path, SaveFileKind.Chunk, out save)) return false;
+        }
+        else
+        {
+            var name = SaveResources.Prefix + ResourceName(chunk.worldPos);
+            var bytes = SaveResources.Find(name);
+            if (bytes == null || !SaveFiles.TryRead(name, bytes, SaveFileKind.Chunk, out save)) return false;
+        }
+
+        foreach (var (key, block) in save!.blocks)
+        {
+            // The generated block is simply replaced: it was never shown, so it has nothing to tear down.
+            chunk.blocks[key.x, key.y, key.z] = block;
+            if (key.y > chunk.maxHeight) chunk.maxHeight = key.y;
+        }
+        return true;
+    }
+
+    /// <summary>Writes the pony file; an empty list writes nothing and leaves the old file alone.</summary>
+    public static void SavePonies(List<Pony> ponies, World? world)
+    {
+        if (ponies.Count == 0) return;
+        var save = new Save();
+        save.SavePonies(ponies);
+        string? path = null;
+        try
+        {
+            path = SaveLocation(WorldName(world)) + PonyFileName;
+            if (!SaveFiles.MayOverwrite(path))
+            {
+                Log.Error("SAVE FAIL " + path + ": an unreadable older file is in the way");
+                return;
+            }
+            BinarySerializeSave.Save(save, path);
+        }
+        catch (Exception e) when (IsWriteFailure(e))
+        {
+            Log.Error("SAVE FAIL " + (path ?? PonyFileName) + ": " + SaveFiles.OneLine(e.Message));
+        }
+    }
+
+    /// <summary>The saved ponies in stored order (or the shipped default roster); none when there is neither or the file is bad.</summary>
+    public static List<Pony>? LoadPonies(World? world)
+    {
+        string path;
+        try
+        {
+            path = SaveLocation(WorldName(world)) + PonyFileName;
+        }
+        catch (Exception e) when (IsWriteFailure(e))
+        {
+            Log.Error("LOAD FAIL " + PonyFileName + ": " + SaveFiles.OneLine(e.Message));
+            return null;
+        }
+
+        Save? save;
+        if (File.Exists(path))
+        {
+            if (!SaveFiles.TryLoad(path, SaveFileKind.Ponies, out save)) return null;
+        }
+        else
+        {
+            var name = SaveResources.Prefix + "pony";
+            var bytes = SaveResources.Find(name);
+            if (bytes == null || !SaveFiles.TryRead(name, bytes, SaveFileKind.Ponies, out save)) return null;
+        }
+
+        var list = new List<Pony>(save!.ponies.Count);
+        foreach (var pony in save.ponies.Values)
+        {
+            if (Enum.IsDefined(pony.Type)) list.Add(pony);
+            else Log.Warning($"Skipping a saved pony of unknown kind {(int)pony.Type} in {path}");
+        }
+        return list;
+    }
+
+    public static void SavePlayerPos(Vector3 position, World? world)
+    {
+        var key = playerId + WorldName(world);
+        Preferences.SetFloat(key + "x", position.X);
+        Preferences.SetFloat(key + "y", position.Y);
+        Preferences.SetFloat(key + "z", position.Z);
+    }
+
+    public static Vector3 GetPlayerPos(World? world)
+    {
+        var key = playerId + WorldName(world);
+        return new Vector3(Preferences.GetFloat(key + "x", 0f), Preferences.GetFloat(key + "y", 100f), Preferences.GetFloat(key + "z", 10f));
+    }
+
+    // --- named preferences --------------------------------------------------------------------------------
+
+    public static void SaveSettings(bool soundOn, int quality, float sensitivity)
+    {
+        Preferences.SetInt("Quality", quality);
+        Preferences.SetInt("SoundOn", soundOn ? 1 : 0);
+        Preferences.SetFloat("Sensitivity", sensitivity);
+    }
+
+    public static bool GetSoundOn() => Preferences.GetInt("SoundOn", 1) == 1;
+
+    public static int GetQuality() => Preferences.GetInt("Quality", 2);
+
+    public static float GetSensitivity() => Preferences.GetFloat("Sensitivity", 1f);
+
+    public static void SetVideosWatch(int amount) => Preferences.SetInt("videos", amount);
+
+    public static int GetVideosWatched() => Preferences.GetInt("videos", 0);
+
+    public static void SetRated() => Preferences.SetInt("Rated", 1);
+
+    public static bool GetRated() => Preferences.GetInt("Rated", 0) == 1;
+
+    public static void SetPonyUnlocked(Pony.PonyType type, bool flag) => Preferences.SetInt(type.ToString(), flag ? 1 : 0);
+
+    /// <summary>The three starter kinds are always unlocked.</summary>
+    public static bool GetPonyUnlocked(Pony.PonyType type) => (int)type is 0 or 1 or 2 || Preferences.GetInt(type.ToString(), 0) == 1;
+
+    public static void SetBlockUnlocked(BlockObj.BlockType type, bool flag) => Preferences.SetInt(type.ToString(), flag ? 1 : 0);
+
+    public static bool GetBlockUnlocked(BlockObj.BlockType type, bool defaultVal) => Preferences.GetInt(type.ToString(), defaultVal ? 1 : 0) == 1;
+
+    /// <summary>Flushes the preference store; a failure is logged and retried at the next flush.</summary>
+    public static void SavePrefs()
+    {
+        try
+        {
+            Preferences.Save();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("SAVE FAIL preferences: " + SaveFiles.OneLine(e.Message));
+        }
+    }
+
+    // --- plain keys ---------------------------------------------------------------------------------------
+
+    public static void SetBool(string val, bool flag) => Preferences.SetInt(val, flag ? 1 : 0);
+
+    public static bool GetBool(string val, bool defaultVal) => Preferences.GetInt(val, defaultVal ? 1 : 0) == 1;
+
+    public static void SetInt(string val, int num) => Preferences.SetInt(val, num);
+
+    public static int GetInt(string val, int defaultVal) => Preferences.GetInt(val, defaultVal);
+
+    public static void SetFloat(string val, float num) => Preferences.SetFloat(val, num);
+
+    public static float GetFloat(string val, float defaultVal) => Preferences.GetFloat(val, defaultVal);
+
+    // --- protected keys: scrambled names, and a check string that exposes edits made outside the game -----
+
+    public static void SetBoolSecure(string val, bool flag) => Preferences.SetInt(TamUtility.ScrambleStringFlip(val), flag ? 1 : 0);
+
+    public static bool GetBoolSecure(string val, bool defaultVal) =>
+        Preferences.GetInt(TamUtility.ScrambleStringFlip(val), defaultVal ? 1 : 0) == 1;
+
+    public static void SetStringSecure(string id, string val) => Preferences.SetString(TamUtility.ScrambleStringFlip(id), val);
+
+    public static string GetStringSecure(string id, string defaultVal) => Preferences.GetString(TamUtility.ScrambleStringFlip(id), defaultVal);
+
+    public static void SetIntSecure(string val, int num)
+    {
+        Preferences.SetInt(TamUtility.ScrambleStringFlip(val), num);
+        Preferences.SetString(val, TamUtility.ScrambleStringFlip(num.ToString(CultureInfo.InvariantCulture)));
+    }
+
+    /// <summary>The protected int, or the default when it was never set or its check string does not match.</summary>
+    public static int GetIntSecure(string val, int defaultVal)
+    {
+        var n = Preferences.GetInt(TamUtility.ScrambleStringFlip(val), 0);
+        var check = TamUtility.ScrambleStringFlip(n.ToString(CultureInfo.InvariantCulture));
+        return check == Preferences.GetString(val, "") ? n : defaultVal;
+    }
+
+    // --- helpers ------------------------------------------------------------------------------------------
+
+    private static string WorldName(Chunk chunk) => WorldName(chunk.world);
+
+    private static string WorldName(World? world) => world?.worldName ?? DefaultWorldName;
+
+    private static string ResourceName(WorldPos p) => string.Create(CultureInfo.InvariantCulture, $"{p.x},{p.y},{p.z}");
+
+    private static bool IsWriteFailure(Exception e) =>
+        e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException or NotSupportedException;
 }

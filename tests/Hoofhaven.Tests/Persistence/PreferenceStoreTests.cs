@@ -19,10 +19,12 @@ public class PreferenceStoreTests
         Assert.Equal("d", store.GetString("a", "d"));
         Assert.Equal(9, store.GetInt("f", 9));
         Assert.Equal(9, store.GetInt("s", 9));
-        // Setting another kind replaces the key's value.
-        store.SetString("a", "now text");
-        Assert.Equal(7, store.GetInt("a", 7));
-        Assert.Equal("now text", store.GetString("a"));
+        // Each kind has its own keys: a string of the same name leaves the int alone.
+        store.SetString("a", "text");
+        Assert.Equal(3, store.GetInt("a", 7));
+        Assert.Equal("text", store.GetString("a"));
+        store.DeleteKey("a");
+        Assert.False(store.HasKey("a"));
     }
 
     [Fact]
@@ -36,6 +38,7 @@ public class PreferenceStoreTests
         store.SetFloat("inf", float.NegativeInfinity);
         store.SetString("\"q\\u\" key\n", "välue \u2603");
         store.SetString("empty", "");
+        store.SetInt("empty", 4);
         store.Save();
 
         var again = new PreferenceStore(path);
@@ -45,6 +48,7 @@ public class PreferenceStoreTests
         Assert.Equal(float.NegativeInfinity, again.GetFloat("inf"));
         Assert.Equal("välue \u2603", again.GetString("\"q\\u\" key\n"));
         Assert.Equal("", again.GetString("empty", "x"));
+        Assert.Equal(4, again.GetInt("empty"));
         Assert.False(File.Exists(path + ".tmp"));
     }
 
