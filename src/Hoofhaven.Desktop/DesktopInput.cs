@@ -1,0 +1,86 @@
+using System.Numerics;
+using Hoofhaven.Engine;
+using Raylib_cs;
+using KeyCode = Hoofhaven.Engine.KeyCode;
+
+namespace Hoofhaven.Desktop;
+
+/// <summary>
+/// Feeds the game's input from the window each frame: keyboard, mouse (look only while the cursor is
+/// captured) and the first gamepad, then lets <see cref="InputState.Update"/> work out the named buttons
+/// and axes. Call <see cref="Poll"/> once per frame before the scene's frame runs.
+/// </summary>
+public static class DesktopInput
+{
+    private static readonly KeyCode[] Keys = Enum.GetValues<KeyCode>().Where(k => k != KeyCode.None).ToArray();
+    private static bool initialised;
+    private static bool captured;
+    private static bool hadFocus = true;
+    private static bool dropNextDelta;
+
+    /// <summary>Which gamepad slot is read.</summary>
+    public static int GamepadIndex { get; set; }
+
+    /// <summary>Whether the cursor is captured for mouse look right now.</summary>
+    public static bool CursorCaptured => captured;
+
+    public static void Poll(float deltaTime) => Poll(Input.Current, deltaTime);
+
+    public static void Poll(InputState state, float deltaTime)
+    {
+        if (!initialised)
+        {
+            // Escape is the game's back key, not a way to close the window.
+            Raylib.SetExitKey(KeyboardKey.Null);
+            initialised = true;
+        }
+        var d = state.Devices;
+        d.Clear();
+        var focused = Raylib.IsWindowFocused();
+        state.HasFocus = focused;
+        if (focused)
+        {
+            foreach (var k in Keys) d.SetKey(k, Raylib.IsKeyDown((KeyboardKey)(int)k));
+            for (var b = 0; b <= (int)Engine.MouseButton.Back; b++)
+                d.SetMouseButton((Engine.MouseButton)b, Raylib.IsMouseButtonDown((Raylib_cs.MouseButton)b));
+            d.MouseWheel = Raylib.GetMouseWheelMove();
+            var pad = GamepadIndex;
+            if (Raylib.IsGamepadAvailable(pad))
+            {
+                d.GamepadConnected = true;
+                for (var b = 1; b <= (int)Engine.GamepadButton.RightThumb; b++)
+                    d.SetGamepadButton((Engine.GamepadButton)b, Raylib.IsGamepadButtonDown(pad, (Raylib_cs.GamepadButton)b));
+                for (var a = 0; a <= (int)Engine.GamepadAxis.RightTrigger; a++)
+                    d.SetGamepadAxis((Engine.GamepadAxis)a, Raylib.GetGamepadAxisMovement(pad, (Raylib_cs.GamepadAxis)a));
+            }
+        }
+
+        UpdateCursor(state.CursorCaptureWanted && focused, focused);
+        if (captured)
+        {
+            var delta = Raylib.GetMouseDelta();
+            // The first movement after capturing (or coming back to the window) is the jump to the window centre.
+            if (dropNextDelta)
+            {
+                delta = Vector2.Zero;
+                dropNextDelta = false;
+            }
+            d.MouseDelta = float.IsFinite(delta.X) && float.IsFinite(delta.Y) ? delta : Vector2.Zero;
+        }
+        state.Update(deltaTime);
+    }
+
+    private static void UpdateCursor(bool want, bool focused)
+    {
+        if (focused && !hadFocus) dropNextDelta = true;
+        hadFocus = focused;
+        if (want == captured) return;
+        if (want)
+        {
+            Raylib.DisableCursor();
+            dropNextDelta = true;
+        }
+        else Raylib.EnableCursor();
+        captured = want;
+    }
+}

@@ -1,0 +1,160 @@
+using System.Numerics;
+
+namespace Hoofhaven.Engine;
+
+/// <summary>
+/// The named buttons and axes the game reads ("Jump", "Horizontal", ...), worked out once per frame from
+/// the raw <see cref="Devices"/> through the <see cref="Bindings"/>, plus virtual input that on-screen
+/// controls and scripted tests set. A button is pressed in the frame it goes down, held while down and
+/// released in the frame it comes up.
+/// </summary>
+public sealed class InputState
+{
+    private readonly Dictionary<string, ButtonState> buttons = new();
+    private readonly Dictionary<string, float> axes = new();
+    private readonly Dictionary<string, bool> virtualButtons = new();
+    private readonly Dictionary<string, float> virtualAxes = new();
+
+    public InputState(InputBindings? bindings = null)
+    {
+        Bindings = bindings ?? InputBindings.CreateDefault();
+    }
+
+    public InputBindings Bindings { get; set; }
+
+    /// <summary>Raw device state of this frame, written by the host before <see cref="Update"/>.</summary>
+    public InputDevices Devices { get; } = new();
+
+    /// <summary>Whether the game window has the keyboard focus; without it every input reads as released.</summary>
+    public bool HasFocus { get; set; } = true;
+
+    /// <summary>Whether the game wants the cursor captured for mouse look (false while a menu wants the pointer).</summary>
+    public bool CursorCaptureWanted { get; set; } = true;
+
+    /// <summary>The on-screen fly toggle; the "Fly" button flips it while it is interactable.</summary>
+    public InputToggle FlyToggle { get; } = new();
+
+    /// <summary>Wheel notches this frame.</summary>
+    public float MouseWheel { get; private set; }
+
+    public int FrameCount { get; private set; }
+
+    private struct ButtonState
+    {
+        public bool Held, Pressed, Released;
+    }
+
+    /// <summary>Works out this frame's named inputs; call once per frame after the devices were written.</summary>
+    public void Update(float deltaTime)
+    {
+        FrameCount++;
+        var b = Bindings;
+        var d = Devices;
+        var focus = HasFocus;
+        foreach (var name in AllButtonNames())
+        {
+            var held = focus && (virtualButtons.TryGetValue(name, out var v) && v || b.Buttons.TryGetValue(name, out var list) && AnyDown(list));
+            buttons.TryGetValue(name, out var s);
+            buttons[name] = new ButtonState { Held = held, Pressed = held && !s.Held, Released = !held && s.Held };
+        }
+        foreach (var name in AllAxisNames())
+        {
+            var value = 0f;
+            if (focus)
+            {
+                if (b.Axes.TryGetValue(name, out var list))
+                    foreach (var src in list) value += Read(src, deltaTime);
+                if (virtualAxes.TryGetValue(name, out var va)) value += va;
+                if (b.ClampedAxes.Contains(name)) value = Math.Clamp(value, -1f, 1f);
+            }
+            axes[name] = value;
+        }
+        MouseWheel = focus ? d.MouseWheel : 0;
+        if (GetButtonDown("Fly") && FlyToggle.Interactable) FlyToggle.IsOn = !FlyToggle.IsOn;
+    }
+
+    private IEnumerable<string> AllButtonNames()
+    {
+        foreach (var n in Bindings.Buttons.Keys) yield return n;
+        foreach (var n in virtualButtons.Keys)
+            if (!Bindings.Buttons.ContainsKey(n)) yield return n;
+        foreach (var n in buttons.Keys.ToArray())
+            if (!Bindings.Buttons.ContainsKey(n) && !virtualButtons.ContainsKey(n)) yield return n;
+    }
+
+    private IEnumerable<string> AllAxisNames()
+    {
+        foreach (var n in Bindings.Axes.Keys) yield return n;
+        foreach (var n in virtualAxes.Keys)
+            if (!Bindings.Axes.ContainsKey(n)) yield return n;
+    }
+
+    private bool AnyDown(List<ButtonSource> list)
+    {
+        var d = Devices;
+        foreach (var s in list)
+        {
+            var down = s.Kind switch
+            {
+                ButtonSourceKind.Key => d.IsKeyDown((KeyCode)s.Code),
+                ButtonSourceKind.MouseButton => d.IsMouseButtonDown((MouseButton)s.Code),
+                ButtonSourceKind.GamepadButton => d.GamepadConnected && d.IsGamepadButtonDown((GamepadButton)s.Code),
+                ButtonSourceKind.GamepadAxisPositive => d.GamepadConnected && d.GetGamepadAxis((GamepadAxis)s.Code) > Bindings.TriggerThreshold,
+                ButtonSourceKind.GamepadAxisNegative => d.GamepadConnected && d.GetGamepadAxis((GamepadAxis)s.Code) < -Bindings.TriggerThreshold,
+                _ => false,
+            };
+            if (down) return true;
+        }
+        return false;
+    }
+
+    private float Read(in AxisSource s, float dt)
+    {
+        var d = Devices;
+        var v = s.Kind switch
+        {
+            AxisSourceKind.Keys => (d.IsKeyDown((KeyCode)s.Code2) ? 1f : 0f) - (d.IsKeyDown((KeyCode)s.Code) ? 1f : 0f),
+            AxisSourceKind.GamepadAxis => d.GamepadConnected ? DeadZone(d.GetGamepadAxis((GamepadAxis)s.Code)) : 0f,
+            AxisSourceKind.MouseX => d.MouseDelta.X,
+            AxisSourceKind.MouseY => d.MouseDelta.Y,
+            _ => 0f,
+        };
+        v *= s.Scale;
+        if (s.PerSecond) v *= dt;
+        return float.IsFinite(v) ? v : 0f;
+    }
+
+    private float DeadZone(float v)
+    {
+        var dz = Bindings.GamepadDeadZone;
+        var a = MathF.Abs(v);
+        if (a <= dz) return 0f;
+        return MathF.Sign(v) * MathF.Min(1f, (a - dz) / (1f - dz));
+    }
+
+    public bool GetButton(string name) => buttons.TryGetValue(name, out var s) && s.Held;
+    public bool GetButtonDown(string name) => buttons.TryGetValue(name, out var s) && s.Pressed;
+    public bool GetButtonUp(string name) => buttons.TryGetValue(name, out var s) && s.Released;
+    public float GetAxis(string name) => axes.TryGetValue(name, out var v) ? v : 0f;
+
+    /// <summary>Holds or lets go of a named button from code (an on-screen button, a scripted test); seen at the next <see cref="Update"/>.</summary>
+    public void SetVirtualButton(string name, bool held) => virtualButtons[name] = held;
+
+    /// <summary>Adds a value to a named axis from code (an on-screen stick); stays until changed or cleared.</summary>
+    public void SetVirtualAxis(string name, float value) => virtualAxes[name] = float.IsFinite(value) ? value : 0f;
+
+    public void ClearVirtual()
+    {
+        virtualButtons.Clear();
+        virtualAxes.Clear();
+    }
+
+    /// <summary>Everything released at once (losing focus, leaving a scene): held buttons report released next update.</summary>
+    public void ReleaseAll()
+    {
+        ClearVirtual();
+        Devices.Clear();
+    }
+
+    public Vector2 Look => new(GetAxis("Mouse X"), GetAxis("Mouse Y"));
+}
