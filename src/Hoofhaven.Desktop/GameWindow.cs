@@ -42,6 +42,8 @@ public sealed class GameWindow
         var camera = new FreeCamera(StartView(world)) { Interactive = !options.Scripted };
         if (!options.Scripted) camera.Capture();
 
+        var meter = new FrameMeter();
+        var status = new StatusLine();
         var exitCode = 0;
         var frames = 0;
         var counted = 0;
@@ -50,13 +52,17 @@ public sealed class GameWindow
             var dt = Raylib.GetFrameTime();
             camera.Update(dt);
             if (world.StreamingCentre != null) world.StreamingCentre.Position = camera.View.Position;
+            meter.BeginGame();
             world.Frame(dt);
+            meter.EndGame();
 
             Raylib.BeginDrawing();
+            meter.BeginDraw();
             renderer.Draw(world.Scene, camera.View);
             var loading = world.Loading();
             if (loading) LoadingOverlay.Draw();
-            else DrawStatus(renderer, camera);
+            else status.Draw(renderer, camera);
+            meter.EndDraw();
 
             frames++;
             if (!options.UntilLoaded || !loading || frames > LoadWaitLimit) counted++;
@@ -66,6 +72,7 @@ public sealed class GameWindow
             if (last) break;
         }
 
+        if (options.Scripted) Console.WriteLine($"Hoofhaven: {meter.Summary()}");
         world.Quit();
         renderer.Dispose();
         Raylib.CloseWindow();
@@ -77,13 +84,6 @@ public sealed class GameWindow
         var start = options.CameraPosition ?? world.StreamingCentre?.Position ?? Vector3.Zero;
         if (options.CameraPosition == null) start.Y = Math.Max(start.Y, 30f);
         return new ViewCamera(start, options.CameraYaw ?? 45f, options.CameraPitch ?? -20f);
-    }
-
-    private static void DrawStatus(SceneRenderer renderer, FreeCamera camera)
-    {
-        var s = renderer.Stats;
-        var p = camera.View.Position;
-        Raylib.DrawText($"{Raylib.GetFPS()} fps  {p.X:0.0} {p.Y:0.0} {p.Z:0.0}  drawn {s.MeshesDrawn}/{s.MeshesSeen}", 8, 8, 16, Color.White);
     }
 
     /// <summary>Reads the finished frame before it is shown (the back buffer is undefined after the swap).</summary>

@@ -19,17 +19,17 @@ public static class ClearTiles
         t.Line(n * 0.6f, n * 0.8f, n * 0.8f, n * 0.6f, glint);
     }
 
-    /// <summary>Tileable ripples for the water surface, translucent.</summary>
+    /// <summary>Soft tileable ripples for the water surface, translucent; low contrast so the repeat per cell does not show.</summary>
     public static void Water(TileCanvas t)
     {
         var n = t.Size;
         for (var y = 0; y < n; y++)
             for (var x = 0; x < n; x++)
             {
-                var w = TileNoise.Smooth(x * 0.3f, y * 0.15f, (int)(n * 0.3f), 71) * 0.6f +
-                        TileNoise.Smooth(x * 0.6f, y * 0.6f, (int)(n * 0.6f), 72) * 0.4f;
-                var c = Palette.Water.Shade(0.85f + 0.35f * w);
-                if (w > 0.72f) c = Rgba.Lerp(c, new Rgba(200, 225, 255), 0.5f);
+                var w = TileNoise.Smooth(x * 0.25f, y * 0.125f, (int)(n * 0.25f), 71) * 0.6f +
+                        TileNoise.Smooth(x * 0.5f, y * 0.5f, (int)(n * 0.5f), 72) * 0.4f;
+                var c = Palette.Water.Shade(0.9f + 0.2f * w);
+                if (w > 0.78f) c = Rgba.Lerp(c, new Rgba(190, 215, 250), 0.25f);
                 t.Set(x, y, c.WithAlpha(Palette.Water.A));
             }
     }

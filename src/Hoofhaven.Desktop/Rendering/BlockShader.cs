@@ -46,6 +46,7 @@ public sealed class BlockShader : IDisposable
         uniform sampler2D texture0;
         uniform vec2 tileClamp;
         uniform vec2 uvOffset;
+        uniform float time;
         uniform vec4 colDiffuse;
         uniform vec3 viewPos;
         uniform vec3 sunDir;
@@ -58,7 +59,8 @@ public sealed class BlockShader : IDisposable
         {
             vec2 uv = fragTexCoord + uvOffset;
             // Water names an atlas tile but carries its own one-tile texture, repeated per cell.
-            if (tileRepeat > 0.0) uv = fract(uv * tileRepeat);
+            // The ripples drift slowly so the water looks alive.
+            if (tileRepeat > 0.0) uv = fract(uv * tileRepeat + vec2(time * 0.05, sin(time * 0.7 + fragWorld.x * 0.4) * 0.04));
             // Atlas meshes: stay half a texel inside the face's own tile (tileClamp = tile size, half texel).
             else if (tileClamp.x > 0.0) uv = clamp(uv, fragTile + uvOffset + tileClamp.y, fragTile + uvOffset + tileClamp.x - tileClamp.y);
             vec4 c = texture(texture0, vec2(uv.x, 1.0 - uv.y)) * colDiffuse * fragColor;
@@ -76,7 +78,7 @@ public sealed class BlockShader : IDisposable
         }
         """;
 
-    private readonly int viewPosLoc, sunDirLoc, fogColorLoc, fogRangeLoc, alphaCutoffLoc, tileRepeatLoc, tileClampLoc, uvOffsetLoc;
+    private readonly int viewPosLoc, sunDirLoc, fogColorLoc, fogRangeLoc, alphaCutoffLoc, tileRepeatLoc, tileClampLoc, uvOffsetLoc, timeLoc;
     private Vector2 uvOffset;
 
     private BlockShader(Shader shader)
@@ -90,6 +92,7 @@ public sealed class BlockShader : IDisposable
         tileRepeatLoc = Raylib.GetShaderLocation(shader, "tileRepeat");
         tileClampLoc = Raylib.GetShaderLocation(shader, "tileClamp");
         uvOffsetLoc = Raylib.GetShaderLocation(shader, "uvOffset");
+        timeLoc = Raylib.GetShaderLocation(shader, "time");
         Raylib.SetShaderValue(shader, uvOffsetLoc, Vector2.Zero, ShaderUniformDataType.Vec2);
     }
 
@@ -103,8 +106,9 @@ public sealed class BlockShader : IDisposable
         return new BlockShader(shader);
     }
 
-    public void SetFrame(Vector3 viewPos, Vector3 sunDir, Vector3 fogColor, Vector2 fogRange)
+    public void SetFrame(Vector3 viewPos, Vector3 sunDir, Vector3 fogColor, Vector2 fogRange, float time)
     {
+        Raylib.SetShaderValue(Shader, timeLoc, time, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, viewPosLoc, viewPos, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, sunDirLoc, Vector3.Normalize(sunDir), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, fogColorLoc, fogColor, ShaderUniformDataType.Vec3);

@@ -39,7 +39,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         colourMaterial = MakeMaterial(new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
     }
 
-    public Color Sky { get; set; } = new(150, 200, 240, 255);
+    /// <summary>The sky at the horizon, which is also the fog colour, and straight up.</summary>
+    public Color Sky { get; set; } = new(168, 208, 240, 255);
+    public Color Zenith { get; set; } = new(78, 140, 220, 255);
     public Vector3 SunDirection { get; set; } = new(0.35f, 1f, 0.2f);
 
     /// <summary>Fog starts and is complete at these distances; the far end sits a little inside the loaded ring.</summary>
@@ -96,10 +98,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         cutout.Sort(NearFirst);
         translucent.Sort(FarFirst);
 
-        Raylib.ClearBackground(Sky);
+        DrawSky(camera);
         Begin3D(view, projection, camera);
         var fog = new Vector3(Sky.R, Sky.G, Sky.B) / 255f;
-        shader.SetFrame(camera.Position, SunDirection, fog, FogRange);
+        shader.SetFrame(camera.Position, SunDirection, fog, FogRange, (float)(Raylib.GetTime() % 3600.0));
         // The game's front faces wind clockwise on screen (left-handed world): cull the other side.
         Rlgl.SetCullFace(0);
 
@@ -124,6 +126,20 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndMode3D();
         stats.GpuMeshes = gpu.Count;
         Stats = stats;
+    }
+
+    /// <summary>A gradient from the zenith down to the horizon line of the view, horizon colour below it.</summary>
+    private void DrawSky(in ViewCamera camera)
+    {
+        Raylib.ClearBackground(Sky);
+        var h = Raylib.GetScreenHeight();
+        var w = Raylib.GetScreenWidth();
+        // Where the horizon crosses the screen centre for this pitch.
+        var t = MathF.Tan(camera.Pitch * MathF.PI / 180f) / MathF.Tan(camera.FovY * MathF.PI / 360f);
+        var horizon = (int)(h * 0.5f * (1 + t));
+        // The gradient spans one screen height above the horizon; rows off screen are clipped.
+        if (horizon > 0) Raylib.DrawRectangleGradientV(0, horizon - h, w, h, Zenith, Sky);
+        Rlgl.DrawRenderBatchActive();
     }
 
     private void Collect(SceneObject o, in Matrix4x4 parentWorld, ref RenderStats stats)

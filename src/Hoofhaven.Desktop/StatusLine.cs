@@ -1,0 +1,25 @@
+using Hoofhaven.Desktop.Rendering;
+using Raylib_cs;
+
+namespace Hoofhaven.Desktop;
+
+/// <summary>The small debug line in the corner: frame rate, camera position, meshes drawn. Rebuilt twice a second, not every frame.</summary>
+public sealed class StatusLine
+{
+    private string text = "";
+    private double nextUpdate;
+
+    public void Draw(SceneRenderer renderer, FreeCamera camera)
+    {
+        var now = Raylib.GetTime();
+        if (now >= nextUpdate)
+        {
+            nextUpdate = now + 0.5;
+            var s = renderer.Stats;
+            var p = camera.View.Position;
+            text = $"{Raylib.GetFPS()} fps  {p.X:0.0} {p.Y:0.0} {p.Z:0.0}  heading {camera.View.Yaw:0}  drawn {s.MeshesDrawn}/{s.MeshesSeen}";
+        }
+        Raylib.DrawText(text, 9, 9, 16, new Color(0, 0, 0, 120));
+        Raylib.DrawText(text, 8, 8, 16, Color.White);
+    }
+}
