@@ -52,10 +52,23 @@ public static class HeadlessBenchmark
             GC.GetTotalMemory(forceFullCollection: false), Environment.WorkingSet);
     }
 
-    /// <summary>Entry for the executable: prints the figures; exit code 0 when the loading screen closed.</summary>
+    /// <summary>
+    /// Entry for the executable: prints the figures; exit code 0 when the loading screen closed. Honours
+    /// <c>--data-dir</c> like the game, and <c>--no-saves</c> sweeps freshly generated land only.
+    /// </summary>
     public static int Main(string[] args)
     {
-        var result = Run();
+        string[] rest;
+        try
+        {
+            rest = GamePaths.ApplyCommandLine(args);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine($"Hoofhaven: {e.Message}");
+            return 64;
+        }
+        var result = Run(new GameSceneOptions { UseSaveFiles = !rest.Contains("--no-saves") });
         Console.WriteLine(result);
         return result.LoadingClosed ? 0 : 1;
     }

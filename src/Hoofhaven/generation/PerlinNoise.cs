@@ -23,7 +23,7 @@ public static class PerlinNoise
     private static readonly float InvClipContrast = 1f / SoftClip(Contrast);
 
     /// <summary>Noise at (x, y): about 0..1, may stray slightly outside.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
     public static float Noise(float x, float y)
     {
         var fx = MathF.Floor(x);

@@ -62,6 +62,9 @@ public sealed class TerrainGen
         return (int)(h + stoneBaseHeight);
     }
 
+    // Optimised from the first call: the first sweep generates a couple of hundred chunks before the tiered
+    // JIT would have promoted this loop, and those are the chunks the loading screen waits for.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Chunk ChunkColumnGen(Chunk chunk, int x, int z)
     {
         var height = ColumnHeight(x, z);

@@ -57,6 +57,16 @@ public class TerrainGenTests
         Assert.Contains(heights, h => h > 29);
     }
 
+    [Fact]
+    public void NoColumnFallsBelowTheWorldFloor()
+    {
+        // A noise value below 0 would give a column of height 0 or less: no ground under the water at all.
+        var gen = Bare();
+        for (var x = -3000; x < 3000; x += 5)
+            for (var z = -3000; z < 3000; z += 37)
+                Assert.InRange(gen.ColumnHeight(x, z), 1, 55);
+    }
+
     [Theory]
     [InlineData(5)]
     [InlineData(8)]

@@ -121,6 +121,23 @@ public class LoadChunksTests
     }
 
     [Fact]
+    public void EveryNewGameSceneShowsItsLoadingScreenUntilItsOwnSweepEnds()
+    {
+        // The flag is raised again for each screen: a second game scene in one run must not keep its panel
+        // up for good, nor skip its loading screen because the first one already closed.
+        for (var run = 0; run < 2; run++)
+        {
+            var s = new StreamingScene(new Vector3(200 * run, 30, 0));
+            var canvas = s.Scene.CreateObject("Canvas");
+            Loading.Open(canvas, s.Scene.CreateObject("Panel", canvas));
+            Assert.True(Loading.Showing);
+            for (var frame = 0; frame < 5000 && Loading.Showing; frame++) s.Load.OnUpdate(0.016f);
+            Assert.False(Loading.Showing);
+            Assert.True(s.Load.doneOnce);
+        }
+    }
+
+    [Fact]
     public void HidingWithoutALoadingScreenLeavesTheFlagUp()
     {
         Loading._Instance = null;
