@@ -26,6 +26,9 @@ public sealed class GameManager : Component
 
     public float timeSinceLastSave;
 
+    /// <summary>Whether saving writes files; off in tests and benchmarks, like the world's own switch.</summary>
+    public bool useSaveFiles = true;
+
     /// <summary>Distance of the best target-pony candidate found so far in this frame.</summary>
     public float currentDistance = maxDistanceToPony;
 
@@ -65,7 +68,10 @@ public sealed class GameManager : Component
     /// <summary>Saves everything: the player position, the loaded chunks, the settings, the ponies, then the preference store.</summary>
     public void SaveAll()
     {
+        // The player's position is saved first here once the player exists.
         world?.SaveAll();
+        // The settings, then the ponies, join here once they exist.
+        if (useSaveFiles) Serialization.SavePrefs();
         SaveCount++;
     }
 

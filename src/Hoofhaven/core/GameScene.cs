@@ -71,6 +71,7 @@ public sealed class GameScene
         {
             world = world,
             loadChunks = loadChunks,
+            useSaveFiles = options.UseSaveFiles,
         });
 
         var canvas = scene.CreateObject("Canvas");

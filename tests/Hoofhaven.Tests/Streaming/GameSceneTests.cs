@@ -46,7 +46,7 @@ public class GameSceneTests
     [InlineData(0f, 0.25f, 0, 0.25f)]
     public void TheDriverSavesEveryMinuteOfFrameTime(float before, float dt, int saves, float after)
     {
-        var driver = new GameManager { timeSinceLastSave = before };
+        var driver = new GameManager { timeSinceLastSave = before, useSaveFiles = false };
         driver.Update(dt);
         Assert.Equal(saves, driver.SaveCount);
         Assert.Equal(after, driver.timeSinceLastSave);
@@ -55,7 +55,7 @@ public class GameSceneTests
     [Fact]
     public void PausingPreparesTheRemindersOnceAndQuittingStillSaves()
     {
-        var driver = new GameManager();
+        var driver = new GameManager { useSaveFiles = false };
         for (var i = 0; i < 3; i++)
         {
             driver.OnApplicationPause(true);
