@@ -4,7 +4,7 @@ using TamVoxel;
 
 namespace Hoofhaven.Bench.Core;
 
-/// <summary>The immediate rebuild a player edit triggers: a generated column, and the worst case of a column full of leaves.</summary>
+/// <summary>The immediate rebuild a player edit triggers: a generated column (with its neighbours loaded), and the worst case of a column full of leaves.</summary>
 [MemoryDiagnoser]
 public class ChunkRebuildBenchmarks
 {
@@ -15,7 +15,12 @@ public class ChunkRebuildBenchmarks
     public void Setup()
     {
         var scene = new Scene("bench").MakeCurrent();
-        var world = scene.CreateObject("World").AddComponent(new World { useSaveFiles = false, generator = Hills });
+        var t = StructureLibrary.Default;
+        var world = scene.CreateObject("World").AddComponent(new World
+        {
+            useSaveFiles = false, Trees = t.Trees, PineTrees = t.PineTrees, Grass = t.Grass, Seaweed = t.Seaweed,
+        });
+        GameRandom.Seed(7);
         world.Scene = scene;
         for (var x = -1; x <= 1; x++)
             for (var z = -1; z <= 1; z++)
@@ -25,17 +30,6 @@ public class ChunkRebuildBenchmarks
         var denseWorld = scene.CreateObject("Dense").AddComponent(new World { useSaveFiles = false, generator = FillWithLeaves });
         denseWorld.Scene = scene;
         dense = denseWorld.CreateChunk(0, 0, 0);
-    }
-
-    private static void Hills(Chunk c)
-    {
-        for (var x = 0; x < 13; x++)
-            for (var z = 0; z < 13; z++)
-            {
-                var h = 12 + (int)(6 * MathF.Sin((x + c.worldPos.x) * 0.3f) * MathF.Cos((z + c.worldPos.z) * 0.25f));
-                for (var y = 0; y <= h; y++) c.blocks[x, y, z] = y == h ? new BlockGrass() : new Block();
-                c.maxHeight = Math.Max(c.maxHeight, h);
-            }
     }
 
     private static void FillWithLeaves(Chunk c)

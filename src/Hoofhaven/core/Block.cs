@@ -124,7 +124,19 @@ public class Block
     }
 
     /// <summary>A face is drawn toward an empty cell or a neighbour that does not close the facing side.</summary>
-    protected static bool Open(Block? neighbour, Direction facing) => neighbour == null || !neighbour.IsSolid(facing);
+    protected static bool Open(Block? neighbour, Direction facing) => neighbour == null || !neighbour.Closes(facing);
+
+    // No kind's IsSolid depends on the direction or the block's state, so meshing asks each block once and
+    // remembers the answer (0 = not asked yet); this is most of the work of rebuilding a chunk's solid interior.
+    // Blocks read back from a save skip their constructor, which is why the answer is taken lazily.
+    [NonSerialized]
+    private sbyte closes;
+
+    private bool Closes(Direction facing)
+    {
+        if (closes == 0) closes = IsSolid(facing) ? (sbyte)1 : (sbyte)-1;
+        return closes > 0;
+    }
 
     /// <summary>Adds one quad of four corner offsets from (x, y, z), its triangles and the tile of <paramref name="tile"/>.</summary>
     protected MeshData Quad(MeshData meshData, int x, int y, int z, Vector3 c1, Vector3 c2, Vector3 c3, Vector3 c4, Direction tile)

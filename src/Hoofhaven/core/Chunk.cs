@@ -11,9 +11,9 @@ namespace TamVoxel;
 /// </summary>
 public sealed class Chunk : Component
 {
-    public static int chunkSizeX = 13;
-    public static int chunkSizeZ = 13;
-    public static int chunkSizeY = 55;
+    public static readonly int chunkSizeX = 13;
+    public static readonly int chunkSizeZ = 13;
+    public static readonly int chunkSizeY = 55;
 
     /// <summary>The cells, indexed [x, y, z]; an empty cell is open space.</summary>
     public Block?[,,] blocks = new Block?[chunkSizeX, chunkSizeY, chunkSizeZ];

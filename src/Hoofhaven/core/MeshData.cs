@@ -8,11 +8,11 @@ namespace Hoofhaven;
 /// </summary>
 public sealed class MeshData
 {
-    public List<Vector3> vertices = new();
-    public List<int> triangles = new();
-    public List<Vector2> uv = new();
-    public List<Vector3> colliderVertices = new();
-    public List<int> colliderTriangles = new();
+    public GrowList<Vector3> vertices = new();
+    public GrowList<int> triangles = new();
+    public GrowList<Vector2> uv = new();
+    public GrowList<Vector3> colliderVertices = new();
+    public GrowList<int> colliderTriangles = new();
     public bool useRenderDataForCol = true;
 
     public void AddVertex(Vector3 vertex)
@@ -35,7 +35,7 @@ public sealed class MeshData
         if (useRenderDataForCol) AddQuad(colliderTriangles, colliderVertices.Count);
     }
 
-    private static void AddQuad(List<int> list, int c)
+    private static void AddQuad(GrowList<int> list, int c)
     {
         list.Add(c - 4);
         list.Add(c - 3);

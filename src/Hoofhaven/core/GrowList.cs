@@ -1,0 +1,52 @@
+using System.Collections;
+using System.Runtime.CompilerServices;
+
+namespace Hoofhaven;
+
+/// <summary>
+/// A growable buffer for mesh building: an array and a count, with an Add the JIT inlines. Meshing a chunk
+/// adds some hundred thousand items per rebuild, where <see cref="List{T}"/>'s bookkeeping shows.
+/// </summary>
+public sealed class GrowList<T> : IReadOnlyList<T>
+{
+    private T[] items;
+    private int count;
+
+    public GrowList(int capacity = 64)
+    {
+        items = new T[capacity];
+    }
+
+    public int Count => count;
+
+    public T this[int index]
+    {
+        get
+        {
+            if ((uint)index >= (uint)count) throw new ArgumentOutOfRangeException(nameof(index));
+            return items[index];
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void Add(T item)
+    {
+        if (count == items.Length) Grow();
+        items[count++] = item;
+    }
+
+    private void Grow() => Array.Resize(ref items, items.Length * 2);
+
+    public void Clear() => count = 0;
+
+    public T[] ToArray() => items.AsSpan(0, count).ToArray();
+
+    public ReadOnlySpan<T> AsSpan() => items.AsSpan(0, count);
+
+    public IEnumerator<T> GetEnumerator()
+    {
+        for (var i = 0; i < count; i++) yield return items[i];
+    }
+
+    IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+}
