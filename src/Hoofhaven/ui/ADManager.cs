@@ -1,0 +1,108 @@
+using Hoofhaven.Engine;
+
+namespace Hoofhaven;
+
+/// <summary>
+/// The bridge to the host's advertising service. It lives on its own object "ShowADManager", made on first
+/// use and kept across scene changes, because the host reaches <see cref="RewardCallBack"/> by that name.
+/// A reward request adds its callback to the pending reward and asks the host for a video; the host
+/// answers only on success, so a request whose video is skipped or never shown stays pending and is paid
+/// with the next reward.
+/// </summary>
+public sealed class ADManager : Component
+{
+    public const string ObjectName = "ShowADManager";
+
+    private static ADManager? instance;
+    private IDisposable? entryPoint;
+
+    /// <summary>The bridge, created with its object on first use.</summary>
+    public static ADManager Instance
+    {
+        get
+        {
+            if (instance == null || instance.IsDestroyed) instance = Create();
+            return instance;
+        }
+    }
+
+    /// <summary>Not ticked: nothing of it runs per frame. It also belongs to no scene, so no scene change destroys it.</summary>
+    public override bool TickedByScene => false;
+
+    /// <summary>Adds <paramref name="callback"/> to the pending reward, then asks the host for a video.</summary>
+    public void SetAction(RewardCallBackScripts.RewardCallBack callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        RewardCallBackScripts.MyRewardCallBack += callback;
+        CallHost(HostHooks.ShowVideo);
+    }
+
+    /// <summary>
+    /// Asks the host for a video whose reward goes to the <c>VideoWatched</c> entry point of the component
+    /// that answers <paramref name="videoId"/> (one of the video ids of <see cref="GameConstants"/>).
+    /// </summary>
+    public void RequestVideo(string videoId)
+    {
+        Log.Info("VIDEO REQUEST " + videoId);
+        CallHost(HostHooks.ShowVideo, videoId);
+    }
+
+    /// <summary>
+    /// Entry point the host calls when a video has been watched: runs every pending callback once, in the
+    /// order added. The pending list is emptied first, so a callback that asks for another video waits for
+    /// the next reward, and one callback that fails does not cost the others theirs.
+    /// </summary>
+    public void RewardCallBack()
+    {
+        var pending = RewardCallBackScripts.MyRewardCallBack;
+        RewardCallBackScripts.MyRewardCallBack = null;
+        if (pending == null) return;
+        foreach (var callback in pending.GetInvocationList())
+        {
+            try
+            {
+                ((RewardCallBackScripts.RewardCallBack)callback)();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, "reward callback");
+            }
+        }
+    }
+
+    // The host's other hooks; nothing in the game calls them, they are here for the host's sake.
+    public void ShowYS() => CallHost(HostHooks.ShowYS);
+    public void ShowCtrl() => CallHost(HostHooks.ShowCtrl);
+    public void ShowPause() => CallHost(HostHooks.ShowPause);
+    public void ShowStartGame() => CallHost(HostHooks.ShowStartGame);
+    public void ShowDie() => CallHost(HostHooks.ShowDie);
+    public void CleanPackageData() => CallHost(HostHooks.CleanPackageData);
+    public void Exit() => CallHost(HostHooks.Exit);
+
+    public bool CallHost(string method) => HostActivity.Call(method);
+
+    public bool CallHost(string method, string argument) => HostActivity.Call(method, argument);
+
+    protected override void OnDestroyed()
+    {
+        entryPoint?.Dispose();
+        entryPoint = null;
+    }
+
+    /// <summary>Drops the bridge and any pending reward (a test starts from a fresh one).</summary>
+    internal static void ResetForTests()
+    {
+        instance?.Object.Destroy();
+        instance = null;
+        RewardCallBackScripts.MyRewardCallBack = null;
+    }
+
+    private static ADManager Create()
+    {
+        // A root of no scene: scene changes clear their own objects only.
+        var holder = new SceneObject(ObjectName);
+        var manager = holder.AddComponent(new ADManager());
+        manager.entryPoint = HostEntryPoints.Register(ObjectName, HostEntryPoints.RewardCallBack, manager.RewardCallBack, manager);
+        return manager;
+    }
+}
