@@ -17,12 +17,12 @@ public sealed class LandscapeGenerator : TerrainGeneratorSIMD
     private const float HeightToDensity = 0.25f;
 
     public float baseHeight;
-    public float hillHeight = 48f;
+    public float hillHeight = 72f;
     public float overhangStrength = 6f;
     public float caveThreshold = 0.84f;
     public float caveDepth = 6f;
-    public float waterLevel = -12f;
-    public float snowHeight = 34f;
+    public float waterLevel = -20f;
+    public float snowHeight = 36f;
 
     public static readonly Color32 Grass = new(92, 150, 62);
     public static readonly Color32 DryGrass = new(128, 150, 70);
@@ -113,6 +113,9 @@ public sealed class LandscapeGenerator : TerrainGeneratorSIMD
             ChunkFillUpdate(chunk, v);
         }
     }
+
+    /// <summary>Height of the rolling ground at (x, z), before overhangs and caves: where a viewer can start above it.</summary>
+    public float SurfaceHeight(int x, int z) => baseHeight + noiseSettings[HILLS].GetNoiseSet(x, 0, z, 1, 1, 1)[0] * hillHeight;
 
     public override Color32 DensityColor(Voxel voxel) => voxel.Density > 4f ? DarkRock : Rock;
 
