@@ -41,14 +41,20 @@ public class LandscapeGeneratorTests
     }
 
     [Theory]
-    [InlineData(-14f, 1f, "sand")]
-    [InlineData(0f, 1f, "grass")]
-    [InlineData(60f, 1f, "snow")]
-    [InlineData(0f, 0f, "rock")]
-    [InlineData(60f, 0.1f, "rock")]
-    public void ColourFollowsHeightAndSlope(float height, float upness, string expected)
+    [InlineData("water", 1f, "sand")]
+    [InlineData("middle", 1f, "grass")]
+    [InlineData("peak", 1f, "snow")]
+    [InlineData("middle", 0f, "rock")]
+    [InlineData("peak", 0.1f, "rock")]
+    public void ColourFollowsHeightAndSlope(string level, float upness, string expected)
     {
         var gen = new LandscapeGenerator();
+        var height = level switch
+        {
+            "water" => gen.waterLevel - 1f,
+            "peak" => gen.snowHeight + 20f,
+            _ => gen.baseHeight,
+        };
         // The density rises into the ground: against the surface's outward normal.
         var normal = Vector3.Normalize(new Vector3(MathF.Sqrt(1 - upness * upness), upness, 0));
         var c = gen.DensityColor(Voxel.Solid, new Vector3(3, height, 5), -normal);
