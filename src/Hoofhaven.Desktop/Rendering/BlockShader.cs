@@ -58,9 +58,9 @@ public sealed class BlockShader : IDisposable
         void main()
         {
             vec2 uv = fragTexCoord + uvOffset;
-            // Water names an atlas tile but carries its own one-tile texture, repeated per cell.
-            // The ripples drift slowly so the water looks alive.
-            if (tileRepeat > 0.0) uv = fract(uv * tileRepeat + vec2(time * 0.05, sin(time * 0.7 + fragWorld.x * 0.4) * 0.04));
+            // Water names an atlas tile but has a texture of its own, laid over the surface in world space
+            // (tileRepeat blocks per repeat) so the pattern does not repeat cell by cell; the ripples drift.
+            if (tileRepeat > 0.0) uv = fragWorld.xz / tileRepeat + vec2(time * 0.02, sin(time * 0.5 + fragWorld.x * 0.3) * 0.02);
             // Atlas meshes: stay half a texel inside the face's own tile (tileClamp = tile size, half texel).
             else if (tileClamp.x > 0.0) uv = clamp(uv, fragTile + uvOffset + tileClamp.y, fragTile + uvOffset + tileClamp.x - tileClamp.y);
             vec4 c = texture(texture0, vec2(uv.x, 1.0 - uv.y)) * colDiffuse * fragColor;

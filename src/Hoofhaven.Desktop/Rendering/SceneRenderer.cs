@@ -17,6 +17,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Frames a mesh may stay out of the scene (hidden, inactive) before its GPU copy is dropped.</summary>
     private const int UnseenFramesBeforeRelease = 120;
 
+    /// <summary>The water texture spans this many blocks before it repeats.</summary>
+    private const float WaterBlocksPerRepeat = 4f;
+
     private readonly BlockShader shader;
     private readonly Texture2D atlas;
     private readonly Texture2D water;
@@ -60,7 +63,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             return null;
         }
         var atlasTexture = Upload(BlockAtlas.Paint(tileSize), TextureWrap.Clamp);
-        var waterTexture = Upload(BlockAtlas.PaintWater(tileSize), TextureWrap.Repeat);
+        var waterTexture = Upload(BlockAtlas.PaintWater(tileSize * (int)WaterBlocksPerRepeat), TextureWrap.Repeat);
         if (atlasTexture.Id == 0 || waterTexture.Id == 0)
         {
             error = "the block atlas could not be uploaded";
@@ -113,7 +116,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawList(colour, colourMaterial, ref stats);
 
         // Water: blended over what is behind it, seen from above and from below, never hiding what lies beyond.
-        shader.SetPass(alphaCutoff: 0.01f, tileRepeat: BlockAtlas.TilesPerSide, Vector2.Zero);
+        shader.SetPass(alphaCutoff: 0.01f, tileRepeat: WaterBlocksPerRepeat, Vector2.Zero);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         Raylib.BeginBlendMode(BlendMode.Alpha);
