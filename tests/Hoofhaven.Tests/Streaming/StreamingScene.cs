@@ -18,6 +18,9 @@ internal sealed class StreamingScene
 {
     public StreamingScene(Vector3 centre, bool templates = false)
     {
+        // A game scene starts with the loading flag up; no screen exists until a test opens one.
+        Loading._Instance = null;
+        Loading.Showing = true;
         Scene = new Scene("test").MakeCurrent();
         World = Scene.CreateObject("World").AddComponent(new World { useSaveFiles = false });
         var t = templates ? StructureLibrary.Default : new StructureSet([], [], [], []);
