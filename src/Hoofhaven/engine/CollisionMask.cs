@@ -13,6 +13,7 @@ public enum CollisionMask
     NoWalk = 1 << CollisionLayer.NoWalk,
     Pony = 1 << CollisionLayer.Pony,
     Player = 1 << CollisionLayer.Player,
+    Ladder = 1 << CollisionLayer.Ladder,
 
     /// <summary>What a walking body is stopped by.</summary>
     Bodies = Default | Pony | Player,

@@ -11,6 +11,8 @@ public enum CollisionLayer
     Pony = 2,
     /// <summary>The player's own body.</summary>
     Player = 3,
+    /// <summary>Ladder objects: only the player's climbing test looks at them.</summary>
+    Ladder = 4,
 }
 
 /// <summary>
