@@ -15,6 +15,8 @@ public sealed class GameManager : Component
     /// <summary>A pony is a target candidate only when strictly nearer than this.</summary>
     public const float maxDistanceToPony = 15.0f;
 
+    public PlayerController? playerController;
+    public GameAudioController? audioController;
     public World? world;
     public LoadChunks? loadChunks;
 
@@ -50,6 +52,7 @@ public sealed class GameManager : Component
     {
         currentDistance = maxDistanceToPony;
         loadChunks?.OnUpdate(deltaTime);
+        playerController?.OnUpdate(deltaTime);
 
         timeSinceLastSave += deltaTime;
         if (timeSinceLastSave >= timeTillSave)
@@ -58,19 +61,23 @@ public sealed class GameManager : Component
             timeSinceLastSave = 0;
             SaveAll();
         }
+
+        audioController?.OnUpdate(deltaTime);
     }
 
     public override void FixedUpdate(float fixedDeltaTime)
     {
-        // The player's and then the ponies' movement join here.
+        playerController?.OnFixedUpdate(fixedDeltaTime);
+        // The ponies' movement joins here, after the player's.
     }
 
     /// <summary>Saves everything: the player position, the loaded chunks, the settings, the ponies, then the preference store.</summary>
     public void SaveAll()
     {
-        // The player's position is saved first here once the player exists.
+        playerController?.Save();
         world?.SaveAll();
         // The settings, then the ponies, join here once they exist.
+        // Last, so the player position written above reaches the disk with everything else.
         if (useSaveFiles) Serialization.SavePrefs();
         SaveCount++;
     }

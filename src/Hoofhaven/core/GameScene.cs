@@ -6,8 +6,11 @@ namespace Hoofhaven;
 /// <summary>Settings for assembling a game scene; the defaults are the game's own.</summary>
 public sealed class GameSceneOptions
 {
-    /// <summary>Where the player (and with it the streaming centre) starts: above the middle of chunk (0, 0).</summary>
-    public Vector3 StartPosition { get; init; } = new(6.5f, 35f, 6.5f);
+    /// <summary>
+    /// Where the player (and with it the streaming centre) starts; when not given, the position saved for the
+    /// world is restored (above the origin on a fresh start).
+    /// </summary>
+    public Vector3? StartPosition { get; init; }
 
     /// <summary>The generator's template lists; the shipped ones when not given.</summary>
     public StructureSet? Templates { get; init; }
@@ -53,6 +56,8 @@ public sealed class GameScene
         options ??= new GameSceneOptions();
         var templates = options.Templates ?? StructureLibrary.Default;
         var scene = new Scene(SceneName).MakeCurrent();
+        // Before any chunk is meshed: ladders placed by the first meshing need their climbing collider.
+        LadderObject.Register();
 
         var worldObject = scene.CreateObject("World");
         var world = worldObject.AddComponent(new World());
@@ -64,14 +69,19 @@ public sealed class GameScene
         world.Seaweed = templates.Seaweed;
 
         var player = scene.CreateObject("Player");
-        player.Position = options.StartPosition;
+        if (options.StartPosition is { } start) player.Position = start;
         var loadChunks = player.AddComponent(new LoadChunks { world = world });
+        var playerController = PlayerRig.Build(player, world);
+        playerController.loadSavedPosition = options.StartPosition == null;
+        var audioController = scene.CreateObject("GameAudio").AddComponent(new GameAudioController());
 
         var manager = scene.CreateObject("GameManager").AddComponent(new GameManager
         {
             world = world,
             loadChunks = loadChunks,
             useSaveFiles = options.UseSaveFiles,
+            playerController = playerController,
+            audioController = audioController,
         });
 
         var canvas = scene.CreateObject("Canvas");
