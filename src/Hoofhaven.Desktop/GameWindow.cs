@@ -19,6 +19,11 @@ public sealed class GameWindow
 
     public int Run(Func<ShownWorld> makeWorld)
     {
+        if (!DisplayCheck.CanOpenWindow(out var reason))
+        {
+            Console.Error.WriteLine($"Hoofhaven: the window could not be opened: {reason}");
+            return 2;
+        }
         var flags = ConfigFlags.Msaa4xHint | (options.Scripted ? 0 : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

@@ -31,6 +31,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private long frame;
     private Frustum frustum;
     private Vector3 eye;
+    private float fogEndSq;
 
     private SceneRenderer(BlockShader shader, Texture2D atlas, Texture2D water)
     {
@@ -88,6 +89,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var projection = camera.Projection(aspect);
         frustum = Frustum.FromViewProjection(view * projection);
         eye = camera.Position;
+        fogEndSq = FogRange.Y * FogRange.Y;
 
         if (scene != null)
         {
@@ -167,7 +169,11 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
             if (g.PartCount == 0) continue;
             var bounds = g.LocalBounds.Transform(world);
-            if (!frustum.Intersects(bounds.Min, bounds.Max))
+            // Block meshes wholly beyond the fog would come out in the sky colour: skip them. Chunks stay
+            // loaded out to the unload distance, well past the fog.
+            var fogged = filter.Material != MaterialKind.VertexColor &&
+                         Vector3.DistanceSquared(Vector3.Clamp(eye, bounds.Min, bounds.Max), eye) > fogEndSq;
+            if (fogged || !frustum.Intersects(bounds.Min, bounds.Max))
             {
                 stats.MeshesCulled++;
                 continue;

@@ -1,0 +1,45 @@
+using System.Runtime.InteropServices;
+
+namespace Hoofhaven.Desktop;
+
+/// <summary>
+/// Checks that a window can be opened before asking the drawing layer for one: on Linux it reaches the X server
+/// through GLFW, and when that fails it goes on without a context and crashes in its first GL call, instead
+/// of reporting the failure. So we open (and close) the display ourselves first.
+/// </summary>
+public static partial class DisplayCheck
+{
+    public static bool CanOpenWindow(out string reason)
+    {
+        reason = "";
+        if (!OperatingSystem.IsLinux()) return true;
+        var name = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(name))
+        {
+            reason = "no X display (DISPLAY is not set; under a headless system use xvfb-run)";
+            return false;
+        }
+        try
+        {
+            var display = XOpenDisplay(IntPtr.Zero);
+            if (display == IntPtr.Zero)
+            {
+                reason = $"the X display '{name}' cannot be opened";
+                return false;
+            }
+            _ = XCloseDisplay(display);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            reason = "the X11 client library (libX11.so.6) is missing";
+            return false;
+        }
+    }
+
+    [LibraryImport("libX11.so.6")]
+    private static partial IntPtr XOpenDisplay(IntPtr name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(IntPtr display);
+}
