@@ -21,6 +21,18 @@ public sealed class SelectionBar
         for (var i = 0; i < SlotCount; i++) selectionButtons[i] = new BlockUIItem(i);
     }
 
+    /// <summary>The game's bar, set by <see cref="CreateDefault"/>; the player attaches itself to it when it starts.</summary>
+    public static SelectionBar? Current { get; set; }
+
+    /// <summary>The game's bar over the block entry table, filled, and made <see cref="Current"/>.</summary>
+    public static SelectionBar CreateDefault()
+    {
+        var bar = new SelectionBar(BlockEntries.CreateAll());
+        bar.Fill();
+        Current = bar;
+        return bar;
+    }
+
     /// <summary>The four slots, positions 0 to 3.</summary>
     public readonly BlockUIItem[] selectionButtons;
 

@@ -117,3 +117,45 @@ public class SelectionBarTests
         Assert.Same(bar.selectionButtons[2].CurrentBlock, got);
     }
 }
+
+public class SelectionBarInputTests
+{
+    private static SelectionBar Bar()
+    {
+        var bar = new SelectionBar(BlockEntries.CreateAll());
+        bar.Fill();
+        return bar;
+    }
+
+    [Theory]
+    [InlineData(new[] { -1f }, 1)]
+    [InlineData(new[] { 1f }, 3)]
+    [InlineData(new[] { -3f }, 3)]
+    [InlineData(new[] { -5f }, 1)]
+    [InlineData(new[] { -0.4f, -0.4f }, 0)]
+    [InlineData(new[] { -0.4f, -0.4f, -0.4f }, 1)]
+    [InlineData(new[] { 0.6f, -0.3f, 0.8f }, 3)]
+    [InlineData(new[] { float.NaN, -1f }, 1)]
+    public void The_wheel_moves_by_whole_notches_and_wraps(float[] frames, int slot)
+    {
+        var bar = Bar();
+        var input = new SelectionBarInput();
+
+        foreach (var w in frames) input.Apply(bar, null, w, 0);
+
+        Assert.Equal(slot, bar.selectedPos);
+    }
+
+    [Fact]
+    public void A_number_key_then_an_entry_step_change_that_slot()
+    {
+        var bar = Bar();
+        var input = new SelectionBarInput();
+        var fifth = bar.Entries[4];
+
+        input.Apply(bar, 3, 0, 1);
+
+        Assert.Equal(3, bar.selectedPos);
+        Assert.Same(fifth, bar.Selected);
+    }
+}
