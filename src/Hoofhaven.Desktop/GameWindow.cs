@@ -1,4 +1,6 @@
 using System.Numerics;
+using Hoofhaven.Desktop.Host;
+using Hoofhaven.Desktop.Hud;
 using Hoofhaven.Desktop.Rendering;
 using Raylib_cs;
 
@@ -47,6 +49,11 @@ public sealed class GameWindow
         var camera = new FreeCamera(StartView(world)) { Interactive = !options.Scripted };
         if (!options.Scripted) camera.Capture();
 
+        // Host and HUD: the host's hooks, reward videos and erase question; the cross-hair and the selection bar.
+        var host = DesktopHost.Install();
+        var hostOverlay = new HostOverlay(host);
+        using var selectionBar = new SelectionBarView(SelectionBar.CreateDefault());
+
         var meter = new FrameMeter();
         var status = new StatusLine();
         var exitCode = 0;
@@ -55,7 +62,10 @@ public sealed class GameWindow
         while (!Raylib.WindowShouldClose())
         {
             var dt = Raylib.GetFrameTime();
-            camera.Update(dt);
+            hostOverlay.Update(dt); // host
+            if (host.ExitRequest != HostExit.None) break; // host: exit hook or erased data
+            if (!host.IsModal) selectionBar.Update(); // host
+            if (!host.IsModal) camera.Update(dt); // host: the view holds still under the host's overlay
             if (world.StreamingCentre != null) world.StreamingCentre.Position = camera.View.Position;
             meter.BeginGame();
             world.Frame(dt);
@@ -67,6 +77,9 @@ public sealed class GameWindow
             var loading = world.Loading();
             if (loading) LoadingOverlay.Draw();
             else status.Draw(renderer, camera);
+            if (!loading) Crosshair.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()); // host
+            if (!loading) selectionBar.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()); // host
+            hostOverlay.Draw(); // host
             meter.EndDraw();
 
             frames++;
@@ -78,7 +91,8 @@ public sealed class GameWindow
         }
 
         if (options.Scripted) Console.WriteLine($"Hoofhaven: {meter.Summary()}");
-        world.Quit();
+        // host: after an erase the quit path's save would write the erased data straight back.
+        if (host.ExitRequest != HostExit.EndWithoutSaving) world.Quit();
         renderer.Dispose();
         Raylib.CloseWindow();
         return exitCode;
