@@ -60,7 +60,8 @@ public sealed class GameScene
         LadderObject.Register();
 
         var worldObject = scene.CreateObject("World");
-        var world = worldObject.AddComponent(new World());
+        // Chunks are always made in this scene, even while a host runs frames of another one.
+        var world = worldObject.AddComponent(new World { Scene = scene });
         if (options.WorldName != null) world.worldName = options.WorldName;
         world.useSaveFiles = options.UseSaveFiles;
         world.Trees = templates.Trees;

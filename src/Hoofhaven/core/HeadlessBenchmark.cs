@@ -30,7 +30,7 @@ public static class HeadlessBenchmark
         public override string ToString() => string.Create(CultureInfo.InvariantCulture,
             $"headless first sweep: {Frames} frames, {WallTime.TotalSeconds:F3} s wall time, {ChunkColumns} chunk columns " +
             $"({ColumnsPerSecond:F0} columns/s), loading screen {(LoadingClosed ? "closed" : "STILL UP")}; " +
-            $"allocated {AllocatedBytes / 1048576.0:F1} MiB, managed heap {ManagedHeapBytes / 1048576.0:F1} MiB, " +
+            $"allocated {AllocatedBytes / 1048576.0:F1} MiB, live managed heap {ManagedHeapBytes / 1048576.0:F1} MiB, " +
             $"working set {WorkingSetBytes / 1048576.0:F1} MiB");
     }
 
@@ -48,8 +48,10 @@ public static class HeadlessBenchmark
         }
         clock.Stop();
         var allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
-        return new Result(frames, clock.Elapsed, game.World.chunks.Count, !Loading.Showing, allocated,
-            GC.GetTotalMemory(forceFullCollection: false), Environment.WorkingSet);
+        // What the loaded world keeps alive, not the garbage its building left behind.
+        var live = GC.GetTotalMemory(forceFullCollection: true);
+        GC.KeepAlive(game);
+        return new Result(frames, clock.Elapsed, game.World.chunks.Count, !Loading.Showing, allocated, live, Environment.WorkingSet);
     }
 
     /// <summary>

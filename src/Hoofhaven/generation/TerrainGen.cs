@@ -14,7 +14,7 @@ namespace Hoofhaven;
 public sealed class TerrainGen
 {
     /// <summary>The water level: the row that holds the water surface (digging here leaves water).</summary>
-    public static float waterHeight = 8.0f;
+    public const float waterHeight = 8.0f;
 
     public int seed = 1337;
     public float stoneBaseHeight = 1.0f;
