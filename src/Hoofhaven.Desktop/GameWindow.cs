@@ -52,7 +52,7 @@ public sealed class GameWindow
         // Host and HUD: the host's hooks, reward videos and erase question; the cross-hair and the selection bar.
         var host = DesktopHost.Install();
         var hostOverlay = new HostOverlay(host);
-        using var selectionBar = new SelectionBarView(SelectionBar.CreateDefault());
+        var selectionBar = new SelectionBarView(SelectionBar.CreateDefault());
 
         var meter = new FrameMeter();
         var status = new StatusLine();
@@ -93,6 +93,8 @@ public sealed class GameWindow
         if (options.Scripted) Console.WriteLine($"Hoofhaven: {meter.Summary()}");
         // host: after an erase the quit path's save would write the erased data straight back.
         if (host.ExitRequest != HostExit.EndWithoutSaving) world.Quit();
+        // GPU resources go while the window's GL context still exists; after CloseWindow they would crash.
+        selectionBar.Dispose();
         renderer.Dispose();
         Raylib.CloseWindow();
         return exitCode;
