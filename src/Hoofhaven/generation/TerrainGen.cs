@@ -168,6 +168,9 @@ public sealed class TerrainGen
             template = Pick(list, Nearest(treeSeed / maxSeed * (list.Length - 1)));
         }
         if (template == null || !CheckFits(template.width, template.depth, x, y, z, chunk)) return;
+        // A template whose cell list is shorter than its box (hand-made scene data) is left out rather than
+        // faulting the whole chunk's generation.
+        if (template.voxels.Length < template.width * template.height * template.depth) return;
         Stamp(template, x, y, z, chunk);
     }
 

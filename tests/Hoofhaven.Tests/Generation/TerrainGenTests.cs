@@ -88,6 +88,20 @@ public class TerrainGenTests
     }
 
     [Fact]
+    public void AColumnAsHighAsTheWorldWritesNothingAboveItsTopRow()
+    {
+        // Raising the base lifts this column to exactly 55: its top lies outside the grid.
+        var gen = Bare();
+        var chunk = NewChunk(13, 13);
+        gen.stoneBaseHeight += 55 - gen.ColumnHeight(13, 13);
+        Assert.Equal(55, gen.ColumnHeight(13, 13));
+        gen.ChunkColumnGen(chunk, 13, 13);
+        Assert.Equal(55, chunk.maxHeight);
+        for (var y = 0; y < 55; y++) Assert.NotNull(chunk.blocks[0, y, 0]);
+        Assert.IsType<BlockGravel>(chunk.blocks[0, 54, 0]); // ground, not a top: the top would be row 55
+    }
+
+    [Fact]
     public void LayerBordersWaverByTheJitter()
     {
         // A top at row 21 is grass for r = 0 or 1 and snowy grass for r = -1 or -2: both show up.
@@ -316,7 +330,7 @@ public class TerrainGenTests
     }
 
     [Fact]
-    public void ShortTemplateListsNeverFaultTheGenerator()
+    public void ShortTemplateListsAndBrokenTemplatesNeverFaultTheGenerator()
     {
         var one = OneCellTemplates(BlockObj.BlockType.Flower);
         var chunk = NewChunk();
@@ -324,8 +338,11 @@ public class TerrainGenTests
         gen.GenerateTree(1, 12, 1, chunk, 6, 5, false, true);
         gen.GenerateTree(2, 3, 2, chunk, 6, 5, false, true);
         gen.GenerateTree(3, 12, 3, chunk, 8, 8, false, false); // no trees at all: nothing placed
+        var broken = new Structure { width = 2, height = 2, depth = 2, voxels = [new BlockObj { Type = BlockObj.BlockType.Bark }] };
+        new TerrainGen { PineTrees = [broken] }.GenerateTree(4, 40, 4, chunk, 2, 0, true, false);
         Assert.IsType<BlockFlower>(chunk.blocks[1, 12, 1]);
         Assert.IsType<BlockFlower>(chunk.blocks[2, 3, 2]);
         Assert.Null(chunk.blocks[3, 12, 3]);
+        Assert.Null(chunk.blocks[4, 40, 4]);
     }
 }
