@@ -16,6 +16,7 @@ public static class PlacedObject
     public static SceneObject Place(Chunk chunk, string resource, string containerName, Vector3 localPosition,
         Vector3? instanceEuler = null, bool lightOnContainer = false, bool lightOnInstance = false)
     {
+        ObjectModels.EnsureRegistered();
         var template = Resources.Load(resource);
         var container = new SceneObject(containerName);
         var instance = template.Instantiate(container);
