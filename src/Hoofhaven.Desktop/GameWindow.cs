@@ -64,8 +64,8 @@ public sealed class GameWindow
             var dt = Raylib.GetFrameTime();
             hostOverlay.Update(dt); // host
             if (host.ExitRequest != HostExit.None) break; // host: exit hook or erased data
-            if (!host.IsModal) selectionBar.Update(); // host
-            if (!host.IsModal) camera.Update(dt); // host: the view holds still under the host's overlay
+            if (!hostOverlay.HoldsInput) selectionBar.Update(); // host
+            if (!hostOverlay.HoldsInput) camera.Update(dt); // host: the view holds still under the host's overlay
             if (world.StreamingCentre != null) world.StreamingCentre.Position = camera.View.Position;
             meter.BeginGame();
             world.Frame(dt);

@@ -11,7 +11,7 @@ namespace Hoofhaven.Desktop.Host;
 public sealed class GameDataCleaner
 {
     /// <summary>The folder of the world saves inside the data folder.</summary>
-    public const string SaveFolderName = "voxelGameSaves";
+    public const string SaveFolderName = Serialization.saveFolderName;
 
     private readonly string dataFolder;
     private readonly string preferencesFile;

@@ -21,8 +21,15 @@ public sealed class HostOverlay
 
     public DesktopHost Host => host;
 
+    /// <summary>
+    /// True when this frame's keys and clicks belong to the host: while it shows something, and in the frame
+    /// that closed it, so the Escape that skipped a video does not also reach the game.
+    /// </summary>
+    public bool HoldsInput { get; private set; }
+
     public void Update(float realDeltaTime)
     {
+        var wasModal = host.IsModal;
         var layout = HostOverlayLayout.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var click = Raylib.IsMouseButtonPressed(MouseButton.Left);
         var mouse = Raylib.GetMousePosition();
@@ -39,6 +46,7 @@ public sealed class HostOverlay
             host.Video.Skip();
         }
         host.Update(realDeltaTime);
+        HoldsInput = wasModal || host.IsModal;
         FollowCursor();
     }
 

@@ -10,6 +10,8 @@ namespace Hoofhaven.Desktop.Hud;
 /// </summary>
 public sealed class SelectionBarView : IDisposable
 {
+    private static readonly string[] SlotNumbers = ["1", "2", "3", "4"];
+
     private readonly SelectionBar bar;
     private readonly SelectionBarInput input = new();
     private readonly BlockIcons icons;
@@ -47,7 +49,7 @@ public sealed class SelectionBarView : IDisposable
             Raylib.DrawRectangleRounded(box, 0.15f, 6, slot.Button ? new Color(255, 255, 255, 90) : new Color(0, 0, 0, 90));
             if (slot.CurrentBlock is { } entry) icons.Draw(entry.Type, box);
             var font = Math.Max(10, (int)(box.Height * 0.2f));
-            Raylib.DrawText((i + 1).ToString(), (int)(box.X + font * 0.35f), (int)(box.Y + font * 0.2f), font, new Color(255, 255, 255, 200));
+            Raylib.DrawText(SlotNumbers[i], (int)(box.X + font * 0.35f), (int)(box.Y + font * 0.2f), font, new Color(255, 255, 255, 200));
             if (slot.Button) Raylib.DrawRectangleRoundedLinesEx(box, 0.15f, 6, Math.Max(2f, box.Height * 0.05f), new Color(255, 230, 120, 255));
         }
         if (bar.Selected is { } selected)
