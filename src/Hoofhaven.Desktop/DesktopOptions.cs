@@ -12,7 +12,8 @@ public sealed class DesktopOptions
           --until-loaded        start counting --frames once the world has finished building
           --screenshot FILE     write a PNG of the last frame
           --width W, --height H window size (default 1280 x 720)
-          --camera X,Y,Z[,YAW,PITCH]  start the camera there (degrees; yaw 0 faces north)
+          --camera X,Y,Z[,YAW,PITCH]  fly the free camera from there (degrees; yaw 0 faces north)
+          --free-camera         fly the free camera instead of looking through the player (F2 switches)
           --data-dir DIR        keep saves and settings in DIR (also HOOFHAVEN_DATA_DIR)
           --gallery             show every block type on a flat test patch instead of the world
           --dump-atlas FILE     write the block atlas to a PNG and exit
@@ -29,6 +30,7 @@ public sealed class DesktopOptions
     public float? CameraYaw { get; private set; }
     public float? CameraPitch { get; private set; }
     public bool Gallery { get; private set; }
+    public bool FreeCamera { get; private set; }
     public string? DumpAtlas { get; private set; }
     public string? CheckImage { get; private set; }
     public bool Help { get; private set; }
@@ -55,6 +57,7 @@ public sealed class DesktopOptions
                 case "--height": o.Height = Positive(); break;
                 case "--camera": o.ParseCamera(Value()); break;
                 case "--gallery": o.Gallery = true; break;
+                case "--free-camera": o.FreeCamera = true; break;
                 case "--dump-atlas": o.DumpAtlas = Value(); break;
                 case "--check-image": o.CheckImage = Value(); break;
                 case "--help" or "-h": o.Help = true; break;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Hoofhaven.Desktop.Host;
 using Hoofhaven.Desktop.Hud;
 using Hoofhaven.Desktop.Rendering;
+using Hoofhaven.Engine;
 using Raylib_cs;
 
 namespace Hoofhaven.Desktop;
@@ -47,7 +48,9 @@ public sealed class GameWindow
 
         var world = makeWorld();
         var camera = new FreeCamera(StartView(world)) { Interactive = !options.Scripted };
-        if (!options.Scripted) camera.Capture();
+        // The free camera flies when asked for, when placed by --camera, or when there is no player to look through.
+        var free = options.FreeCamera || options.CameraPosition != null || world.PlayerCamera == null;
+        if (free && !options.Scripted) camera.Capture();
 
         // Host and HUD: the host's hooks, reward videos and erase question; the cross-hair and the selection bar.
         var host = DesktopHost.Install();
@@ -65,18 +68,26 @@ public sealed class GameWindow
             hostOverlay.Update(dt); // host
             if (host.ExitRequest != HostExit.None) break; // host: exit hook or erased data
             if (!hostOverlay.HoldsInput) selectionBar.Update(); // host
-            if (!hostOverlay.HoldsInput) camera.Update(dt); // host: the view holds still under the host's overlay
-            if (world.StreamingCentre != null) world.StreamingCentre.Position = camera.View.Position;
+            if (!options.Scripted && !hostOverlay.HoldsInput && world.PlayerCamera != null && Raylib.IsKeyPressed(KeyboardKey.F2))
+                free = SwitchCamera(!free, camera, world.PlayerCamera);
+            if (free)
+            {
+                if (!hostOverlay.HoldsInput) camera.Update(dt); // host: the view holds still under the host's overlay
+                // The player (the streaming centre) goes where the camera goes.
+                if (world.StreamingCentre != null) world.StreamingCentre.Position = camera.View.Position;
+            }
+            else if (!options.Scripted) PollPlayerInput(dt, hostOverlay.HoldsInput);
             meter.BeginGame();
             world.Frame(dt);
             meter.EndGame();
 
             Raylib.BeginDrawing();
             meter.BeginDraw();
-            renderer.Draw(world.Scene, camera.View);
+            var view = free || world.PlayerCamera == null ? camera.View : ViewCamera.FromObject(world.PlayerCamera);
+            renderer.Draw(world.Scene, view);
             var loading = world.Loading();
             if (loading) LoadingOverlay.Draw();
-            else status.Draw(renderer, camera);
+            else status.Draw(renderer, view, free);
             if (!loading) Crosshair.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()); // host
             if (!loading) selectionBar.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()); // host
             hostOverlay.Draw(); // host
@@ -98,6 +109,36 @@ public sealed class GameWindow
         renderer.Dispose();
         Raylib.CloseWindow();
         return exitCode;
+    }
+
+    /// <summary>
+    /// The player's input from the window; while the host's overlay is up the player gets none, so that keys
+    /// and clicks meant for the overlay neither walk nor dig, and nothing stays held from before it opened.
+    /// </summary>
+    private static void PollPlayerInput(float dt, bool modal)
+    {
+        if (!modal)
+        {
+            DesktopInput.Poll(dt);
+            return;
+        }
+        Input.Current.Devices.Clear();
+        Input.Current.Update(dt);
+    }
+
+    /// <summary>F2: between the player's eyes and the free camera, which starts where the player looks from.</summary>
+    private static bool SwitchCamera(bool toFree, FreeCamera camera, Hoofhaven.Engine.SceneObject playerCamera)
+    {
+        if (toFree)
+        {
+            var from = ViewCamera.FromObject(playerCamera);
+            var f = from.Forward;
+            camera.View = new ViewCamera(from.Position, from.Heading, MathF.Asin(Math.Clamp(f.Y, -1f, 1f)) * 180f / MathF.PI);
+            camera.Capture();
+        }
+        else if (DesktopInput.CursorCaptured) Raylib.DisableCursor();
+        else camera.Release();
+        return toFree;
     }
 
     private ViewCamera StartView(ShownWorld world)

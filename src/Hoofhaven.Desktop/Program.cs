@@ -35,7 +35,7 @@ public static class Program
         return new GameWindow(options).Run(options.Gallery ? GalleryScene.Create : ShowGame);
     }
 
-    /// <summary>The game scene; the camera carries the player object, which is the streaming centre.</summary>
+    /// <summary>The game scene, seen through the player's camera (or the free camera, which then carries the player).</summary>
     private static ShownWorld ShowGame()
     {
         var game = GameScene.Create();
@@ -43,6 +43,7 @@ public static class Program
         {
             Scene = game.Scene,
             StreamingCentre = game.Player,
+            PlayerCamera = game.Player.GetComponent<TamFirstPersonController>()?.cam,
             Frame = game.Frame,
             Quit = game.Quit,
             Loading = () => Loading.Showing,

@@ -7,6 +7,9 @@ public sealed class ShownWorld
 {
     public required Scene Scene { get; init; }
     public SceneObject? StreamingCentre { get; init; }
+
+    /// <summary>The player's camera object when the scene has a player; the view follows it unless flying free.</summary>
+    public SceneObject? PlayerCamera { get; init; }
     public required Action<float> Frame { get; init; }
     public required Action Quit { get; init; }
     public Func<bool> Loading { get; init; } = () => false;

@@ -9,15 +9,16 @@ public sealed class StatusLine
     private string text = "";
     private double nextUpdate;
 
-    public void Draw(SceneRenderer renderer, FreeCamera camera)
+    public void Draw(SceneRenderer renderer, in ViewCamera view, bool free)
     {
         var now = Raylib.GetTime();
         if (now >= nextUpdate)
         {
             nextUpdate = now + 0.5;
             var s = renderer.Stats;
-            var p = camera.View.Position;
-            text = $"{Raylib.GetFPS()} fps  {p.X:0.0} {p.Y:0.0} {p.Z:0.0}  heading {camera.View.Yaw:0}  drawn {s.MeshesDrawn}/{s.MeshesSeen}";
+            var p = view.Position;
+            text = $"{Raylib.GetFPS()} fps  {p.X:0.0} {p.Y:0.0} {p.Z:0.0}  heading {view.Heading:0}  drawn {s.MeshesDrawn}/{s.MeshesSeen}" +
+                   (free ? "  free camera (F2)" : "");
         }
         Raylib.DrawText(text, 9, 9, 16, new Color(0, 0, 0, 120));
         Raylib.DrawText(text, 8, 8, 16, Color.White);

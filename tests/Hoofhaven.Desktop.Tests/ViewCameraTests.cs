@@ -29,6 +29,22 @@ public class ViewCameraTests
     }
 
     [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(90f, 30f)]
+    [InlineData(225f, -60f)]
+    public void APlayerCameraRotationGivesTheSameViewAsItsYawAndPitch(float yaw, float pitch)
+    {
+        // The game turns +z toward +x for a positive yaw and looks down for a positive x rotation.
+        var q = Quaternion.CreateFromYawPitchRoll(yaw * MathF.PI / 180, -pitch * MathF.PI / 180, 0);
+        var fromAngles = new ViewCamera(new Vector3(1, 2, 3), yaw, pitch).View;
+        var fromRotation = new ViewCamera(new Vector3(1, 2, 3), 0, 0) { Orientation = q }.View;
+        for (var r = 0; r < 4; r++)
+            for (var c = 0; c < 4; c++)
+                Assert.Equal(fromAngles[r, c], fromRotation[r, c], 4);
+        Assert.Equal((yaw % 360 + 360) % 360, new ViewCamera(Vector3.Zero, yaw, pitch).Heading, 2);
+    }
+
+    [Theory]
     [InlineData(0, 0, 20, true)]       // ahead
     [InlineData(0, 0, -20, false)]     // behind
     [InlineData(0, 0, 999, true)]      // just inside the far distance of 1000

@@ -17,6 +17,9 @@ public struct ViewCamera
     /// <summary>Degrees; positive looks up.</summary>
     public float Pitch;
 
+    /// <summary>A full orientation (a scene camera's rotation) that overrides yaw and pitch when set.</summary>
+    public Quaternion? Orientation;
+
     public float FovY;
     public float Near;
     public float Far;
@@ -35,6 +38,7 @@ public struct ViewCamera
     {
         get
         {
+            if (Orientation is { } q) return Vector3.Transform(Vector3.UnitZ, q);
             var y = Yaw * MathF.PI / 180f;
             var p = Pitch * MathF.PI / 180f;
             return new Vector3(MathF.Sin(y) * MathF.Cos(p), MathF.Sin(p), MathF.Cos(y) * MathF.Cos(p));
@@ -46,10 +50,26 @@ public struct ViewCamera
     {
         get
         {
+            if (Orientation is { } q) return Vector3.Transform(Vector3.UnitX, q);
             var y = Yaw * MathF.PI / 180f;
             return new Vector3(MathF.Cos(y), 0, -MathF.Sin(y));
         }
     }
+
+    /// <summary>Degrees from north toward east of the view direction, 0 to 360.</summary>
+    public readonly float Heading
+    {
+        get
+        {
+            var f = Forward;
+            var h = MathF.Atan2(f.X, f.Z) * 180f / MathF.PI;
+            return h < 0 ? h + 360f : h;
+        }
+    }
+
+    /// <summary>The view of a scene object that looks along its +z with +y up (the player's camera).</summary>
+    public static ViewCamera FromObject(Hoofhaven.Engine.SceneObject o, float fovY = 65f) =>
+        new(o.Position, 0, 0) { Orientation = Quaternion.Normalize(o.Rotation), FovY = fovY };
 
     public readonly Matrix4x4 View
     {
