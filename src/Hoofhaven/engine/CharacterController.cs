@@ -74,6 +74,7 @@ public sealed class CharacterController : Collider, ICapsuleBody
 
         if (world != null)
         {
+            Depenetrate(world, ref pos);
             var horizontal = motion with { Y = 0 };
             if (horizontal.LengthSquared() > 1e-12f)
             {
@@ -104,6 +105,21 @@ public sealed class CharacterController : Collider, ICapsuleBody
         if (ColliderHit != null)
             foreach (var c in contacts) ColliderHit(c);
         return flags;
+    }
+
+    /// <summary>
+    /// A block placed into the body (building while jumping) or a restored position inside terrain would
+    /// leave the capsule sunk in; lift it out, a few pushes at most, before moving.
+    /// </summary>
+    private void Depenetrate(CollisionWorld world, ref Vector3 pos)
+    {
+        for (var i = 0; i < 4; i++)
+        {
+            Axis(pos, out var bottom, out var top);
+            if (!world.CapsulePenetration(bottom, top, radius, collisionMask & ~(CollisionMask.Pony | CollisionMask.Player), out var depth, out var dir) ||
+                depth < 1e-3f) return;
+            pos += dir * (depth + 1e-4f);
+        }
     }
 
     private enum Pass { Side, Vertical }

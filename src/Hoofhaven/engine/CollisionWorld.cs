@@ -439,6 +439,47 @@ public sealed class CollisionWorld
         return true;
     }
 
+    /// <summary>
+    /// The deepest overlap of a capsule with mesh geometry on the mask (bodies are left alone: they move).
+    /// Used to lift a body out of a block that appeared inside it.
+    /// </summary>
+    public bool CapsulePenetration(Vector3 p0, Vector3 p1, float radius, CollisionMask mask, out float depth, out Vector3 direction)
+    {
+        depth = 0;
+        direction = default;
+        Sync();
+        var stamp = NextStamp();
+        var best = 0f;
+        var dir = Vector3.Zero;
+        void Test(MeshEntry e)
+        {
+            if (!Usable(e, mask, stamp)) return;
+            if (e.TranslationOnly)
+            {
+                e.Grid.Penetration(p0 - e.Offset, p1 - e.Offset, radius, ref best, ref dir);
+                return;
+            }
+            var d = Vector3.Zero;
+            var b = best;
+            if (e.Grid.Penetration(Vector3.Transform(p0, e.WorldToLocal), Vector3.Transform(p1, e.WorldToLocal), radius, ref b, ref d))
+            {
+                best = b;
+                dir = e.NormalToWorld(d);
+            }
+        }
+        foreach (var e in looseMeshes) Test(e);
+        var lo = Vector3.Min(p0, p1) - new Vector3(radius);
+        var hi = Vector3.Max(p0, p1) + new Vector3(radius);
+        if (ColumnRange(lo, hi, out var c0, out var c1))
+            for (var cz = c0.z; cz <= c1.z; cz++)
+            for (var cx = c0.x; cx <= c1.x; cx++)
+                if (columns.TryGetValue(Key(cx, cz), out var list))
+                    foreach (var e in list) Test(e);
+        depth = best;
+        direction = dir;
+        return best > 0;
+    }
+
     /// <summary>One mesh collider's lookup data and placement.</summary>
     private sealed class MeshEntry(MeshCollider collider)
     {

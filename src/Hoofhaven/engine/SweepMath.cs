@@ -317,4 +317,61 @@ internal static class SweepMath
         bestN = n;
         return true;
     }
+
+    /// <summary>Closest point of triangle a, b, c to p (Ericson, Real-Time Collision Detection 5.1.5).</summary>
+    public static Vector3 ClosestOnTriangle(Vector3 p, Vector3 a, Vector3 b, Vector3 c)
+    {
+        var ab = b - a;
+        var ac = c - a;
+        var ap = p - a;
+        var d1 = Vector3.Dot(ab, ap);
+        var d2 = Vector3.Dot(ac, ap);
+        if (d1 <= 0 && d2 <= 0) return a;
+        var bp = p - b;
+        var d3 = Vector3.Dot(ab, bp);
+        var d4 = Vector3.Dot(ac, bp);
+        if (d3 >= 0 && d4 <= d3) return b;
+        var vc = d1 * d4 - d3 * d2;
+        if (vc <= 0 && d1 >= 0 && d3 <= 0) return a + ab * (d1 / (d1 - d3));
+        var cp = p - c;
+        var d5 = Vector3.Dot(ab, cp);
+        var d6 = Vector3.Dot(ac, cp);
+        if (d6 >= 0 && d5 <= d6) return c;
+        var vb = d5 * d2 - d1 * d6;
+        if (vb <= 0 && d2 >= 0 && d6 <= 0) return a + ac * (d2 / (d2 - d6));
+        var va = d3 * d6 - d5 * d4;
+        if (va <= 0 && d4 - d3 >= 0 && d5 - d6 >= 0) return b + (c - b) * ((d4 - d3) / (d4 - d3 + (d5 - d6)));
+        var denom = 1f / (va + vb + vc);
+        return a + ab * (vb * denom) + ac * (vc * denom);
+    }
+
+    /// <summary>
+    /// How deep a capsule sinks into the front of a triangle, and which way pushes it out. The axis is
+    /// sampled every half radius, which for block faces and edges is exact enough to lift a body out.
+    /// </summary>
+    public static bool CapsuleTrianglePenetration(Vector3 a0, Vector3 a1, float r, in CollisionTriangle tri, out float depth, out Vector3 dir)
+    {
+        depth = 0;
+        dir = default;
+        var len = Vector3.Distance(a0, a1);
+        var samples = Math.Clamp((int)MathF.Ceiling(len / (r * 0.5f)), 0, 16);
+        var b = tri.a + tri.e1;
+        var c = tri.a + tri.e2;
+        for (var i = 0; i <= samples; i++)
+        {
+            var p = samples == 0 ? a0 : Vector3.Lerp(a0, a1, i / (float)samples);
+            var side = Vector3.Dot(p - tri.a, tri.n);
+            if (side < 0) continue; // centre behind the face: not ours to push out of
+            var q = ClosestOnTriangle(p, tri.a, b, c);
+            var off = p - q;
+            var d2 = off.LengthSquared();
+            if (d2 >= r * r) continue;
+            var d = MathF.Sqrt(d2);
+            var dd = r - d;
+            if (dd <= depth) continue;
+            depth = dd;
+            dir = d > 1e-6f ? off / d : tri.n;
+        }
+        return depth > 0;
+    }
 }

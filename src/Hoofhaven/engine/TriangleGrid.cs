@@ -306,4 +306,39 @@ internal sealed class TriangleGrid
         }
         return found;
     }
+
+    /// <summary>The deepest overlap of a local capsule with the front of any triangle: depth and the way out.</summary>
+    public bool Penetration(Vector3 a0, Vector3 a1, float r, ref float bestDepth, ref Vector3 bestDir)
+    {
+        if (triCount == 0) return false;
+        var lo = Vector3.Min(a0, a1) - new Vector3(r);
+        var hi = Vector3.Max(a0, a1) + new Vector3(r);
+        if (lo.X > Max.X || lo.Y > Max.Y || lo.Z > Max.Z || hi.X < Min.X || hi.Y < Min.Y || hi.Z < Min.Z) return false;
+        int x0 = Cell(lo.X - origin.X, nx), x1 = Cell(hi.X - origin.X, nx);
+        int y0 = Cell(lo.Y - origin.Y, ny), y1 = Cell(hi.Y - origin.Y, ny);
+        int z0 = Cell(lo.Z - origin.Z, nz), z1 = Cell(hi.Z - origin.Z, nz);
+        var s = NextStamp();
+        var found = false;
+        for (var z = z0; z <= z1; z++)
+        for (var y = y0; y <= y1; y++)
+        for (var x = x0; x <= x1; x++)
+        {
+            var cell = (z * ny + y) * nx + x;
+            for (var k = cellStart[cell]; k < cellStart[cell + 1]; k++)
+            {
+                var ti = cellTris[k];
+                if (stamps[ti] == s) continue;
+                stamps[ti] = s;
+                ref readonly var t = ref tris[ti];
+                if (t.max.X < lo.X || t.min.X > hi.X || t.max.Y < lo.Y || t.min.Y > hi.Y || t.max.Z < lo.Z || t.min.Z > hi.Z) continue;
+                if (SweepMath.CapsuleTrianglePenetration(a0, a1, r, t, out var depth, out var dir) && depth > bestDepth)
+                {
+                    bestDepth = depth;
+                    bestDir = dir;
+                    found = true;
+                }
+            }
+        }
+        return found;
+    }
 }

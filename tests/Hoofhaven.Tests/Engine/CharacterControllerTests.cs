@@ -202,6 +202,20 @@ public class CharacterControllerTests
         Assert.Equal(CollisionLayer.NoWalk, hit.collider.Layer);
     }
 
+    [Theory]
+    [InlineData(1.3f)]   // built under the feet near the top of a jump: the legs dip 0.2 into it
+    [InlineData(0.58f)]  // standing: the block fills the lower half of the body
+    public void ABlockAppearingInsideTheBodyLiftsItOnTop(float feet)
+    {
+        var (scene, world, cc) = Setup([]);
+        cc.Object.Position = new Vector3(0, feet, 0);
+        BlockMeshes.AddCollider(scene, [(0, 1, 0)], Vector3.Zero);
+        for (var i = 0; i < 3; i++) cc.Move(new Vector3(0, -0.2f, 0));
+        Assert.InRange(Pos(cc).Y, FloorTop + 1 - 1e-3f, FloorTop + 1 + Skin + 1e-3f);
+        Assert.True(cc.isGrounded);
+        Assert.False(world.CapsulePenetration(Pos(cc) + new Vector3(0, 0.5f, 0), Pos(cc) + new Vector3(0, 1.5f, 0), 0.5f, CollisionMask.Default, out _, out _));
+    }
+
     [Fact]
     public void OtherControllersAreBodiesToo()
     {
