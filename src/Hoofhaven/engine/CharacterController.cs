@@ -79,11 +79,11 @@ public sealed class CharacterController : Collider, ICapsuleBody
             if (horizontal.LengthSquared() > 1e-12f)
             {
                 var direct = pos;
-                var sideFlags = Slide(world, ref direct, horizontal, Pass.Side, contacts);
+                var sideFlags = Slide(world, ref direct, horizontal, Pass.Side, contacts, out var firstAdvance);
                 var moved = direct;
                 var progress = Vector3.Dot(direct - pos, horizontal) / horizontal.LengthSquared();
                 if (progress < 0.999f && stepOffset > 0 && wasGrounded &&
-                    TryStep(world, pos, horizontal, direct, out var stepped, out var stepFlags))
+                    TryStep(world, pos, horizontal, direct, firstAdvance, out var stepped, out var stepFlags))
                 {
                     moved = stepped;
                     sideFlags = stepFlags;
@@ -94,7 +94,7 @@ public sealed class CharacterController : Collider, ICapsuleBody
                 pos = moved;
             }
             if (MathF.Abs(motion.Y) > 1e-9f)
-                flags |= Slide(world, ref pos, new Vector3(0, motion.Y, 0), Pass.Vertical, contacts);
+                flags |= Slide(world, ref pos, new Vector3(0, motion.Y, 0), Pass.Vertical, contacts, out _);
         }
         else pos += motion;
 
@@ -127,8 +127,9 @@ public sealed class CharacterController : Collider, ICapsuleBody
     private float WalkableCos => MathF.Cos(Math.Clamp(slopeLimit, 0f, 90f) * MathF.PI / 180f);
 
     /// <summary>Moves pos by motion, sliding along what it meets. Returns the sides touched.</summary>
-    private CollisionFlags Slide(CollisionWorld world, ref Vector3 pos, Vector3 motion, Pass pass, List<ControllerColliderHit> hits)
+    private CollisionFlags Slide(CollisionWorld world, ref Vector3 pos, Vector3 motion, Pass pass, List<ControllerColliderHit> hits, out float firstAdvance)
     {
+        firstAdvance = motion.Length();
         var flags = CollisionFlags.None;
         var remaining = motion;
         var walkable = WalkableCos;
@@ -145,6 +146,7 @@ public sealed class CharacterController : Collider, ICapsuleBody
             // Stop a skin's width short of the surface measured along its normal, so grazing contacts keep their air too.
             var cos = MathF.Max(-Vector3.Dot(dir, hit.normal), 1e-3f);
             var advance = MathF.Max(0, hit.distance - skinWidth / cos);
+            if (i == 0) firstAdvance = advance;
             pos += dir * advance;
             remaining -= dir * advance;
             flags |= Classify(hit.normal);
@@ -190,7 +192,7 @@ public sealed class CharacterController : Collider, ICapsuleBody
         n.Y > 0.01f ? CollisionFlags.Below : n.Y < -0.01f ? CollisionFlags.Above : CollisionFlags.Sides;
 
     /// <summary>Lift by the step offset, move, settle back down; taken when it gets further than the plain move onto walkable ground.</summary>
-    private bool TryStep(CollisionWorld world, Vector3 from, Vector3 horizontal, Vector3 direct, out Vector3 result, out CollisionFlags flags)
+    private bool TryStep(CollisionWorld world, Vector3 from, Vector3 horizontal, Vector3 direct, float directAdvance, out Vector3 result, out CollisionFlags flags)
     {
         result = direct;
         flags = CollisionFlags.None;
@@ -199,7 +201,15 @@ public sealed class CharacterController : Collider, ICapsuleBody
         if (Sweep(world, from, Vector3.UnitY, stepOffset + skinWidth, out var up)) lift = MathF.Min(lift, MathF.Max(0, up.distance - skinWidth));
         if (lift < 1e-4f) return false;
         var p = from + Vector3.UnitY * lift;
-        flags = Slide(world, ref p, horizontal, Pass.Side, stepContacts);
+        // A wall taller than the step stops the lifted body just where it stopped the plain one: give up early.
+        var hlen = horizontal.Length();
+        var hdir = horizontal / hlen;
+        if (Sweep(world, p, hdir, hlen + skinWidth, out var ahead) && ahead.distance - skinWidth < hlen)
+        {
+            var cos = MathF.Max(-Vector3.Dot(hdir, ahead.normal), 1e-3f);
+            if (MathF.Max(0, ahead.distance - skinWidth / cos) <= directAdvance + 1e-4f) return false;
+        }
+        flags = Slide(world, ref p, horizontal, Pass.Side, stepContacts, out _);
         var drop = lift;
         var landed = false;
         if (Sweep(world, p, -Vector3.UnitY, lift + skinWidth, out var down))
@@ -209,7 +219,6 @@ public sealed class CharacterController : Collider, ICapsuleBody
             landed = true;
         }
         p -= Vector3.UnitY * drop;
-        var hdir = Vector3.Normalize(horizontal);
         if (Vector3.Dot(p - from, hdir) <= Vector3.Dot(direct - from, hdir) + 1e-4f) return false;
         if (landed)
         {

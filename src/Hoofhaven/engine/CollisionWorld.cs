@@ -426,6 +426,9 @@ public sealed class CollisionWorld
             var t = best;
             var bn = Vector3.Zero;
             if (!SweepMath.SweepCapsuleCapsule(p0, p1, radius, dir, q0, q1, r, ref t, ref bn)) continue;
+            // A cast that starts inside a body (the ground probe from the player's own middle, a pony that
+            // walked into the player) does not count it, or nothing could ever move apart.
+            if (t <= 0) continue;
             if (!(t < best || what == null)) continue;
             best = t;
             n = bn;

@@ -25,7 +25,7 @@ public sealed class InputState
     /// <summary>Raw device state of this frame, written by the host before <see cref="Update"/>.</summary>
     public InputDevices Devices { get; } = new();
 
-    /// <summary>Whether the game window has the keyboard focus; without it every input reads as released.</summary>
+    /// <summary>Whether the game window has the keyboard focus; without it the devices read as released (virtual input still counts).</summary>
     public bool HasFocus { get; set; } = true;
 
     /// <summary>Whether the game wants the cursor captured for mouse look (false while a menu wants the pointer).</summary>
@@ -53,20 +53,18 @@ public sealed class InputState
         var focus = HasFocus;
         foreach (var name in AllButtonNames())
         {
-            var held = focus && (virtualButtons.TryGetValue(name, out var v) && v || b.Buttons.TryGetValue(name, out var list) && AnyDown(list));
+            // Devices count only while the window has focus; virtual input (scripted runs, on-screen controls) always.
+            var held = virtualButtons.TryGetValue(name, out var v) && v || focus && b.Buttons.TryGetValue(name, out var list) && AnyDown(list);
             buttons.TryGetValue(name, out var s);
             buttons[name] = new ButtonState { Held = held, Pressed = held && !s.Held, Released = !held && s.Held };
         }
         foreach (var name in AllAxisNames())
         {
             var value = 0f;
-            if (focus)
-            {
-                if (b.Axes.TryGetValue(name, out var list))
-                    foreach (var src in list) value += Read(src, deltaTime);
-                if (virtualAxes.TryGetValue(name, out var va)) value += va;
-                if (b.ClampedAxes.Contains(name)) value = Math.Clamp(value, -1f, 1f);
-            }
+            if (focus && b.Axes.TryGetValue(name, out var list))
+                foreach (var src in list) value += Read(src, deltaTime);
+            if (virtualAxes.TryGetValue(name, out var va)) value += va;
+            if (b.ClampedAxes.Contains(name)) value = Math.Clamp(value, -1f, 1f);
             axes[name] = value;
         }
         MouseWheel = focus ? d.MouseWheel : 0;

@@ -14,6 +14,7 @@ internal sealed class TriangleGrid
     private int[] cellStart = [0];
     private int[] cellTris = [];
     private int[] stamps = [];
+    private int[] ranges = [];
     private int stamp;
     private Vector3 origin;
     private int nx, ny, nz;
@@ -61,9 +62,17 @@ internal sealed class TriangleGrid
 
         // Two passes of a counting sort: count per cell, then fill.
         var total = 0;
+        if (ranges.Length < triCount * 6) ranges = new int[triCount * 6];
         for (var i = 0; i < triCount; i++)
         {
             CellRange(tris[i], out var c0, out var c1);
+            var r = i * 6;
+            ranges[r] = c0.x;
+            ranges[r + 1] = c0.y;
+            ranges[r + 2] = c0.z;
+            ranges[r + 3] = c1.x;
+            ranges[r + 4] = c1.y;
+            ranges[r + 5] = c1.z;
             for (var z = c0.z; z <= c1.z; z++)
             for (var y = c0.y; y <= c1.y; y++)
             for (var x = c0.x; x <= c1.x; x++)
@@ -75,10 +84,10 @@ internal sealed class TriangleGrid
         // cellStart[c] is used as the fill cursor and ends up at the start of cell c + 1; shift back after.
         for (var i = 0; i < triCount; i++)
         {
-            CellRange(tris[i], out var c0, out var c1);
-            for (var z = c0.z; z <= c1.z; z++)
-            for (var y = c0.y; y <= c1.y; y++)
-            for (var x = c0.x; x <= c1.x; x++)
+            var r = i * 6;
+            for (var z = ranges[r + 2]; z <= ranges[r + 5]; z++)
+            for (var y = ranges[r + 1]; y <= ranges[r + 4]; y++)
+            for (var x = ranges[r]; x <= ranges[r + 3]; x++)
                 cellTris[cellStart[(z * ny + y) * nx + x]++] = i;
         }
         for (var c = cells; c > 0; c--) cellStart[c] = cellStart[c - 1];

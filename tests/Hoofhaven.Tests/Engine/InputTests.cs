@@ -93,7 +93,7 @@ public class InputTests
     }
 
     [Fact]
-    public void LosingFocusReleasesEverything()
+    public void LosingFocusReleasesTheDevices()
     {
         var s = new InputState();
         Frame(s, d =>
@@ -109,6 +109,11 @@ public class InputTests
         });
         Assert.Equal("--R", States(s, "Jump"));
         Assert.Equal(0f, s.GetAxis("Vertical"));
+        // Scripted input is not the window's keyboard: it still counts.
+        s.SetVirtualAxis("Horizontal", 1);
+        Frame(s);
+        Assert.Equal(1f, s.GetAxis("Horizontal"));
+        s.ClearVirtual();
         s.HasFocus = true;
         Frame(s, d => d.SetKey(KeyCode.Space, true));
         Assert.Equal("PH-", States(s, "Jump"));

@@ -56,6 +56,8 @@ public class SphereCastTests
         Assert.True(world.Raycast(new Vector3(0, 1.2f, 0), Vector3.UnitX, out hit, 10));
         Assert.Equal(4.5f, hit.distance, 3);
         Assert.False(world.Raycast(new Vector3(5, 1, 0), Vector3.UnitX, out _, 10));
+        // A cast starting inside it does not see it (the ground probe from the middle of one's own body).
+        Assert.False(world.SphereCast(new Vector3(5, 1, 0), 0.25f, -Vector3.UnitY, out _, 10));
         // It follows its object.
         pony.LocalPosition = new Vector3(8, 1, 0);
         Assert.True(world.Raycast(new Vector3(0, 1.2f, 0), Vector3.UnitX, out hit, 10));
