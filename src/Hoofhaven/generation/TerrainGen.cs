@@ -67,6 +67,11 @@ public sealed class TerrainGen
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Chunk ChunkColumnGen(Chunk chunk, int x, int z)
     {
+        var lx = x - chunk.worldPos.x;
+        var lz = z - chunk.worldPos.z;
+        // A generator writes only into its own chunk: a column outside it is not this chunk's to fill.
+        if (!Chunk.InRangeX(lx) || !Chunk.InRangeZ(lz)) return chunk;
+
         var height = ColumnHeight(x, z);
         if (chunk.maxHeight < height)
         {
@@ -79,8 +84,6 @@ public sealed class TerrainGen
         // The column lies inside this chunk by construction, so cells are written straight into the grid;
         // the chunk is flagged for a rebuild once below, as its own SetBlock would do for each cell.
         var blocks = chunk.blocks;
-        var lx = x - chunk.worldPos.x;
-        var lz = z - chunk.worldPos.z;
         var rng = GameRandom.Source;
         var top = Math.Min(height, Chunk.chunkSizeY - 1);
         for (var y = 0; y <= height; y++)

@@ -101,6 +101,18 @@ public class TerrainGenTests
         Assert.IsType<BlockGravel>(chunk.blocks[0, 54, 0]); // ground, not a top: the top would be row 55
     }
 
+    [Theory]
+    [InlineData(12, 0)]
+    [InlineData(26, 0)]
+    [InlineData(13, -1)]
+    public void AColumnOutsideTheChunkIsLeftToItsOwnChunk(int x, int z)
+    {
+        var chunk = NewChunk(13, 0);
+        Bare().ChunkColumnGen(chunk, x, z);
+        Assert.All(chunk.blocks.Cast<Block?>(), Assert.Null);
+        Assert.Equal(0, chunk.maxHeight);
+    }
+
     [Fact]
     public void LayerBordersWaverByTheJitter()
     {
