@@ -113,6 +113,8 @@ public sealed class PlayerController : Component
     {
         if (avPony != null || firstPersonController == null) return;
         Input.FlyToggle.IsOn = false;
+        // Read as a release, this switch would end the flight that a flying pony gives below.
+        inputController?.SyncFlyToggle();
         Input.FlyToggle.Interactable = false;
         flyButton?.SetActive(false);
         firstPersonController.mounted = true;

@@ -83,6 +83,12 @@ public sealed class TamInputController : Component
     }
 
     /// <summary>
+    /// Takes the fly toggle's present state as already seen, so a switch made by the game itself (mounting a
+    /// pony) is not read as the player's press or release.
+    /// </summary>
+    public void SyncFlyToggle() => flyHeld = Input.FlyToggle.IsOn;
+
+    /// <summary>
     /// Casts the cross-hair ray, leaving out the player's own body. A ray that went through the body may
     /// place only while the player is in the air, so one can build under one's feet by jumping but never
     /// wall oneself in while standing.
