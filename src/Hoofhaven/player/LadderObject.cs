@@ -4,26 +4,28 @@ using Hoofhaven.Engine;
 namespace Hoofhaven;
 
 /// <summary>
-/// The "Objects/Ladder" template: the ladder's model is drawn by its tag; the template carries the collider
-/// the player's climbing test looks for. The collider fills the ladder's cell and half a cell above it, so
+/// Adds to the "Objects/Ladder" template (the ladder's model) the collider the player's climbing test looks
+/// for. The collider fills the ladder's cell and half a cell above it, so
 /// the climb carries the feet over the top edge of the wall behind the ladder; its faces point both ways, so
 /// a player standing inside the cell still sees the ladder ahead.
 /// </summary>
 public static class LadderObject
 {
-    public const string ResourceName = "Objects/Ladder";
+    public const string ResourceName = ObjectModels.Ladder;
 
     private static int registered;
 
     public static void Register()
     {
         if (Interlocked.Exchange(ref registered, 1) == 1) return;
-        Resources.Register(ResourceName, Build);
+        // The model's template comes first; the collider goes onto each instance of it.
+        ObjectModels.EnsureRegistered();
+        var model = Resources.Load(ResourceName);
+        Resources.Register(ResourceName, _ => WithCollider(model.Instantiate()));
     }
 
-    private static SceneObject Build(Prefab prefab)
+    private static SceneObject WithCollider(SceneObject o)
     {
-        var o = new SceneObject(prefab.Name);
         o.AddComponent(new MeshCollider { Layer = CollisionLayer.Ladder, SharedMesh = BoxMesh(new Vector3(-0.5f, -0.5f, -0.5f), new Vector3(0.5f, 1f, 0.5f)) });
         return o;
     }
