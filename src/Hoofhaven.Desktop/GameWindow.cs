@@ -57,6 +57,8 @@ public sealed class GameWindow
         var hostOverlay = new HostOverlay(host);
         var selectionBar = new SelectionBarView(SelectionBar.CreateDefault());
 
+        var post = PostEffects.Load();
+        if (post == null) Console.Error.WriteLine("Hoofhaven: the water screen effects are off: their shader did not compile");
         var meter = new FrameMeter();
         var status = new StatusLine();
         var exitCode = 0;
@@ -84,7 +86,12 @@ public sealed class GameWindow
             Raylib.BeginDrawing();
             meter.BeginDraw();
             var view = free || world.PlayerCamera == null ? camera.View : ViewCamera.FromObject(world.PlayerCamera);
+            // The water effects belong to the player's eyes, not to the free camera.
+            var effects = free ? null : UnderwaterEffects.Current;
+            renderer.Underwater = effects?.colorCorrection.enabled == true;
+            post?.Begin(effects);
             renderer.Draw(world.Scene, view);
+            post?.End(effects);
             var loading = world.Loading();
             if (loading) LoadingOverlay.Draw();
             else status.Draw(renderer, view, free);
@@ -106,6 +113,7 @@ public sealed class GameWindow
         if (host.ExitRequest != HostExit.EndWithoutSaving) world.Quit();
         // GPU resources go while the window's GL context still exists; after CloseWindow they would crash.
         selectionBar.Dispose();
+        post?.Dispose();
         renderer.Dispose();
         Raylib.CloseWindow();
         return exitCode;

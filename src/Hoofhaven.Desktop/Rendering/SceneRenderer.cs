@@ -51,6 +51,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Fog starts and is complete at these distances; the far end sits a little inside the loaded ring.</summary>
     public Vector2 FogRange { get; set; } = new(55f, 105f);
 
+    /// <summary>The eye is under water: a short blue fog and sky instead of the open air's.</summary>
+    public bool Underwater { get; set; }
+
+    public Color WaterFog { get; set; } = new(34, 78, 120, 255);
+    public Vector2 WaterFogRange { get; set; } = new(1f, 24f);
+
     public RenderStats Stats { get; private set; }
 
     /// <summary>Paints the atlas, uploads it and compiles the shader; null with a reason when that fails.</summary>
@@ -89,7 +95,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         var projection = camera.Projection(aspect);
         frustum = Frustum.FromViewProjection(view * projection);
         eye = camera.Position;
-        fogEndSq = FogRange.Y * FogRange.Y;
+        var fogRange = Underwater ? WaterFogRange : FogRange;
+        var horizon = Underwater ? WaterFog : Sky;
+        fogEndSq = fogRange.Y * fogRange.Y;
 
         if (scene != null)
         {
@@ -103,10 +111,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         cutout.Sort(NearFirst);
         translucent.Sort(FarFirst);
 
-        DrawSky(camera);
+        DrawSky(camera, horizon, Underwater ? WaterFog : Zenith);
         Begin3D(view, projection, camera);
-        var fog = new Vector3(Sky.R, Sky.G, Sky.B) / 255f;
-        shader.SetFrame(camera.Position, SunDirection, fog, FogRange, (float)(Raylib.GetTime() % 3600.0));
+        var fog = new Vector3(horizon.R, horizon.G, horizon.B) / 255f;
+        shader.SetFrame(camera.Position, SunDirection, fog, fogRange, (float)(Raylib.GetTime() % 3600.0));
         // The game's front faces wind clockwise on screen (left-handed world): cull the other side.
         Rlgl.SetCullFace(0);
 
@@ -134,16 +142,16 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>A gradient from the zenith down to the horizon line of the view, horizon colour below it.</summary>
-    private void DrawSky(in ViewCamera camera)
+    private static void DrawSky(in ViewCamera camera, Color horizonColour, Color zenith)
     {
-        Raylib.ClearBackground(Sky);
+        Raylib.ClearBackground(horizonColour);
         var h = Raylib.GetScreenHeight();
         var w = Raylib.GetScreenWidth();
         // Where the horizon crosses the screen centre for this pitch.
         var t = MathF.Tan(camera.Pitch * MathF.PI / 180f) / MathF.Tan(camera.FovY * MathF.PI / 360f);
         var horizon = (int)(h * 0.5f * (1 + t));
         // The gradient spans one screen height above the horizon; rows off screen are clipped.
-        if (horizon > 0) Raylib.DrawRectangleGradientV(0, horizon - h, w, h, Zenith, Sky);
+        if (horizon > 0) Raylib.DrawRectangleGradientV(0, horizon - h, w, h, zenith, horizonColour);
         Rlgl.DrawRenderBatchActive();
     }
 
