@@ -5,14 +5,17 @@ namespace Hoofhaven.Desktop;
 /// <summary>
 /// Checks that a window can be opened before asking the drawing layer for one: on Linux it reaches the X server
 /// through GLFW, and when that fails it goes on without a context and crashes in its first GL call, instead
-/// of reporting the failure. So we open (and close) the display ourselves first.
+/// of reporting the failure. So we open the display ourselves first, and keep our connection until the window
+/// has its own: an X server with no clients left resets, and a window opened during the reset fails.
 /// </summary>
 public static partial class DisplayCheck
 {
+    private static IntPtr held;
+
     public static bool CanOpenWindow(out string reason)
     {
         reason = "";
-        if (!OperatingSystem.IsLinux()) return true;
+        if (!OperatingSystem.IsLinux() || held != IntPtr.Zero) return true;
         var name = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(name))
         {
@@ -27,7 +30,7 @@ public static partial class DisplayCheck
                 reason = $"the X display '{name}' cannot be opened";
                 return false;
             }
-            _ = XCloseDisplay(display);
+            held = display;
             return true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -35,6 +38,14 @@ public static partial class DisplayCheck
             reason = "the X11 client library (libX11.so.6) is missing";
             return false;
         }
+    }
+
+    /// <summary>Drops our own connection once the window holds one.</summary>
+    public static void Release()
+    {
+        if (held == IntPtr.Zero) return;
+        _ = XCloseDisplay(held);
+        held = IntPtr.Zero;
     }
 
     [LibraryImport("libX11.so.6")]

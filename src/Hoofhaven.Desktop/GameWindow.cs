@@ -31,6 +31,7 @@ public sealed class GameWindow
         Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(options.Width, options.Height, "Hoofhaven");
+        DisplayCheck.Release();
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Hoofhaven: the window could not be opened (is there a display with OpenGL 3.3?)");
