@@ -136,9 +136,11 @@ public sealed class LandscapeGenerator : TerrainGeneratorSIMD
     /// <summary>A little fixed per-voxel variation, so large flat areas do not look painted.</summary>
     private static Color32 Shade(Color32 c, Vector3 p)
     {
-        var hsh = (int)p.X * 1619 ^ (int)p.Y * 31337 ^ (int)p.Z * 6971;
+        var hsh = ((int)p.X * 1619) ^ ((int)p.Y * 31337) ^ ((int)p.Z * 6971);
         hsh = hsh * hsh * 60493;
-        var f = 0.94f + ((hsh >> 24) & 15) * 0.008f;
-        return new Color32((byte)Math.Min(255f, c.r * f), (byte)Math.Min(255f, c.g * f), (byte)Math.Min(255f, c.b * f), c.a);
+        var f = 241 + ((hsh >> 24) & 15) * 2; // 0.94 .. 1.06 in 1/256ths
+        return new Color32(Scale(c.r, f), Scale(c.g, f), Scale(c.b, f), c.a);
     }
+
+    private static byte Scale(byte v, int f) => (byte)Math.Min(255, (v * f) >> 8);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Hoofhaven.Engine;
@@ -45,6 +46,7 @@ public static partial class MeshBuilder
         {
             chunk = null;
             generator = null;
+            lastColorKey = -1;
             quads.Clear();
             if (++stamp == int.MaxValue)
             {
@@ -82,43 +84,62 @@ public static partial class MeshBuilder
             // occlusion and corner sample stays within this chunk and its left, down and back neighbours.
             var lo = type == MeshType.Basic ? 0 : -1;
             var hi = type == MeshType.Basic ? Chunk.SIZE - 1 : Chunk.SIZE - 2;
+            // A row of 32 voxels along z at a time: the sign bits of the density bytes are the solid flags,
+            // so one vector load per row gives the flags of the row and of its three neighbour rows, and
+            // only voxels where they differ are visited, still in ascending z.
             for (var x = lo; x <= hi; x++)
             for (var y = lo; y <= hi; y++)
             {
                 var i = P(x, y, lo);
-                for (var z = lo; z <= hi; z++, i++)
+                var solid = SolidBits(i);
+                var left = SolidBits(i - PX);
+                var down = SolidBits(i - PY);
+                var back = SolidBits(i - PZ);
+                var faces = (solid ^ left) | (solid ^ down) | (solid ^ back);
+                while (faces != 0)
                 {
-                    var v = pad[i];
-                    if (IsSolid(v))
+                    var bit = BitOperations.TrailingZeroCount(faces);
+                    faces &= faces - 1;
+                    var z = lo + bit;
+                    var m = 1u << bit;
+                    if ((solid & m) != 0)
                     {
-                        if (!IsSolid(pad[i - PX])) AddQuad(Direction.Left, x, y, z, x, y, z, type);
-                        if (!IsSolid(pad[i - PY])) AddQuad(Direction.Down, x, y, z, x, y, z, type);
-                        if (!IsSolid(pad[i - PZ])) AddQuad(Direction.Back, x, y, z, x, y, z, type);
+                        if ((left & m) == 0) AddQuad(Direction.Left, x, y, z, x, y, z, type);
+                        if ((down & m) == 0) AddQuad(Direction.Down, x, y, z, x, y, z, type);
+                        if ((back & m) == 0) AddQuad(Direction.Back, x, y, z, x, y, z, type);
                     }
                     else
                     {
-                        if (IsSolid(pad[i - PX])) AddQuad(Direction.Right, x, y, z, x - 1, y, z, type);
-                        if (IsSolid(pad[i - PY])) AddQuad(Direction.Up, x, y, z, x, y - 1, z, type);
-                        if (IsSolid(pad[i - PZ])) AddQuad(Direction.Forward, x, y, z, x, y, z - 1, type);
+                        if ((left & m) != 0) AddQuad(Direction.Right, x, y, z, x - 1, y, z, type);
+                        if ((down & m) != 0) AddQuad(Direction.Up, x, y, z, x, y - 1, z, type);
+                        if ((back & m) != 0) AddQuad(Direction.Forward, x, y, z, x, y, z - 1, type);
                     }
                 }
             }
         }
 
+        /// <summary>Solid flags of the 32 voxels from pad index <paramref name="i"/> on, bit k for voxel i + k.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private uint SolidBits(int i) =>
+            Vector256.ExtractMostSignificantBits(Vector256.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(pad), (nuint)i));
+
         private void AddQuad(Direction dir, int x, int y, int z, int sx, int sy, int sz, MeshType type)
         {
-            var o = CornerOffsets[(int)dir];
+            var d = (int)dir * 4;
+            var p = new Vector3(x, y, z);
+            var corners = CornerPositions;
             var q = new Quad
             {
                 direction = dir,
                 color = ColorOf(sx, sy, sz),
-                v0 = new Vector3(x + o[0] - 0.5f, y + o[1] - 0.5f, z + o[2] - 0.5f),
-                v1 = new Vector3(x + o[3] - 0.5f, y + o[4] - 0.5f, z + o[5] - 0.5f),
-                v2 = new Vector3(x + o[6] - 0.5f, y + o[7] - 0.5f, z + o[8] - 0.5f),
-                v3 = new Vector3(x + o[9] - 0.5f, y + o[10] - 0.5f, z + o[11] - 0.5f),
+                v0 = p + corners[d],
+                v1 = p + corners[d + 1],
+                v2 = p + corners[d + 2],
+                v3 = p + corners[d + 3],
             };
             if (type == MeshType.AmbientOcclusion)
             {
+                var o = CornerOffsets[(int)dir];
                 q.i0 = LightLevel(dir, x, y, z, o[0], o[1], o[2]);
                 q.i1 = LightLevel(dir, x, y, z, o[3], o[4], o[5]);
                 q.i2 = LightLevel(dir, x, y, z, o[6], o[7], o[8]);
@@ -127,15 +148,29 @@ public static partial class MeshBuilder
             else if (type == MeshType.Gradient)
             {
                 var k = AdjIndex(x, y, z);
-                q.i0 = k + o[0] * ADJ_VOXEL_STEP_X + o[1] * ADJ_VOXEL_STEP_Y + o[2];
-                q.i1 = k + o[3] * ADJ_VOXEL_STEP_X + o[4] * ADJ_VOXEL_STEP_Y + o[5];
-                q.i2 = k + o[6] * ADJ_VOXEL_STEP_X + o[7] * ADJ_VOXEL_STEP_Y + o[8];
-                q.i3 = k + o[9] * ADJ_VOXEL_STEP_X + o[10] * ADJ_VOXEL_STEP_Y + o[11];
+                var keys = CornerKeys;
+                q.i0 = k + keys[d];
+                q.i1 = k + keys[d + 1];
+                q.i2 = k + keys[d + 2];
+                q.i3 = k + keys[d + 3];
             }
             quads.Add(q);
         }
 
         private Color32 ColorOf(int x, int y, int z)
+        {
+            // A solid voxel colours up to three faces in a row (its own left, down and back).
+            var key = P(x, y, z);
+            if (key == lastColorKey) return lastColor;
+            lastColorKey = key;
+            lastColor = ComputeColor(x, y, z);
+            return lastColor;
+        }
+
+        private int lastColorKey = -1;
+        private Color32 lastColor;
+
+        private Color32 ComputeColor(int x, int y, int z)
         {
             var g = generator;
             if (g == null) return NoGeneratorColor;

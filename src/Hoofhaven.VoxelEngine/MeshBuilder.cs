@@ -55,6 +55,36 @@ public static partial class MeshBuilder
         [1, 0, 0, 1, 1, 0, 0, 1, 0, 0, 0, 0], // Forward
     ];
 
+    /// <summary>The corner offsets as vectors of ±0.5, four per direction.</summary>
+    private static readonly Vector3[] CornerPositions = MakeCornerPositions();
+
+    /// <summary>The corner offsets as steps of the corner key (<see cref="AdjIndex"/>), four per direction.</summary>
+    private static readonly int[] CornerKeys = MakeCornerKeys();
+
+    private static Vector3[] MakeCornerPositions()
+    {
+        var r = new Vector3[24];
+        for (var d = 0; d < 6; d++)
+        for (var c = 0; c < 4; c++)
+        {
+            var o = CornerOffsets[d];
+            r[d * 4 + c] = new Vector3(o[c * 3] - 0.5f, o[c * 3 + 1] - 0.5f, o[c * 3 + 2] - 0.5f);
+        }
+        return r;
+    }
+
+    private static int[] MakeCornerKeys()
+    {
+        var r = new int[24];
+        for (var d = 0; d < 6; d++)
+        for (var c = 0; c < 4; c++)
+        {
+            var o = CornerOffsets[d];
+            r[d * 4 + c] = o[c * 3] * ADJ_VOXEL_STEP_X + o[c * 3 + 1] * ADJ_VOXEL_STEP_Y + o[c * 3 + 2] * ADJ_VOXEL_STEP_Z;
+        }
+        return r;
+    }
+
     /// <summary>1 − 0.2 × level, written out: computed in floats, 0.4 comes out a hair low and 200 × it truncates to 79.</summary>
     private static readonly float[] LightFactors = [1f, 0.8f, 0.6f, 0.4f];
 
