@@ -69,6 +69,8 @@ internal static class Avx2Noise
         }
     }
 
+    // Floors are converted with the processor's own conversion: the saturating one costs extra steps,
+    // and lattice coordinates are far inside the int range.
     public static Vector256<float> Sample(NoisePlan plan, Vector256<float> x, Vector256<float> y, Vector256<float> z)
     {
         if (plan.perturbType != PerturbType.None) Perturb(plan, ref x, ref y, ref z);
@@ -153,9 +155,10 @@ internal static class Avx2Noise
         var h12or14 = Vector256.Equals(h, Vector256.Create(12)) | Vector256.Equals(h, Vector256.Create(14));
         var v = Vector256.ConditionalSelect(Vector256.LessThan(h, Vector256.Create(4)).AsSingle(), yd,
             Vector256.ConditionalSelect(h12or14.AsSingle(), xd, zd));
-        var negU = Vector256.Equals(h & Vector256<int>.One, Vector256<int>.One).AsSingle();
-        var negV = Vector256.Equals(h & Vector256.Create(2), Vector256.Create(2)).AsSingle();
-        return Vector256.ConditionalSelect(negU, -u, u) + Vector256.ConditionalSelect(negV, -v, v);
+        // Negation is a flip of the sign bit: bit 0 of the hash moved to bit 31 flips u, bit 1 flips v.
+        var signU = Vector256.ShiftLeft(h, 31).AsSingle();
+        var signV = Vector256.ShiftLeft(h & Vector256.Create(2), 30).AsSingle();
+        return (u ^ signU) + (v ^ signV);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -173,9 +176,9 @@ internal static class Avx2Noise
         var px = Vector256.Create(ScalarNoise.X_PRIME);
         var py = Vector256.Create(ScalarNoise.Y_PRIME);
         var pz = Vector256.Create(ScalarNoise.Z_PRIME);
-        var x0 = Vector256.ConvertToInt32(xf) * px;
-        var y0 = Vector256.ConvertToInt32(yf) * py;
-        var z0 = Vector256.ConvertToInt32(zf) * pz;
+        var x0 = Vector256.ConvertToInt32Native(xf) * px;
+        var y0 = Vector256.ConvertToInt32Native(yf) * py;
+        var z0 = Vector256.ConvertToInt32Native(zf) * pz;
         var x1 = x0 + px;
         var y1 = y0 + py;
         var z1 = z0 + pz;
@@ -204,9 +207,9 @@ internal static class Avx2Noise
         var px = Vector256.Create(ScalarNoise.X_PRIME);
         var py = Vector256.Create(ScalarNoise.Y_PRIME);
         var pz = Vector256.Create(ScalarNoise.Z_PRIME);
-        var x0 = Vector256.ConvertToInt32(xf) * px;
-        var y0 = Vector256.ConvertToInt32(yf) * py;
-        var z0 = Vector256.ConvertToInt32(zf) * pz;
+        var x0 = Vector256.ConvertToInt32Native(xf) * px;
+        var y0 = Vector256.ConvertToInt32Native(yf) * py;
+        var z0 = Vector256.ConvertToInt32Native(zf) * pz;
         var x1 = x0 + px;
         var y1 = y0 + py;
         var z1 = z0 + pz;
