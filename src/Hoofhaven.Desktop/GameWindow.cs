@@ -62,10 +62,11 @@ public sealed class GameWindow
         if (post == null) Console.Error.WriteLine("Hoofhaven: the water screen effects are off: their shader did not compile");
         var meter = new FrameMeter();
         var status = new StatusLine();
+        using var quitSignals = new QuitSignals();
         var exitCode = 0;
         var frames = 0;
         var counted = 0;
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !quitSignals.Requested)
         {
             var dt = Raylib.GetFrameTime();
             hostOverlay.Update(dt); // host
