@@ -39,7 +39,7 @@ public class BadSaveFileTests
         var world = new SaveWorld();
         File.WriteAllBytes(world.ChunkFile(13, 0), GoodChunkFile());
         File.WriteAllBytes(world.ChunkFile(0, 0), bytes);
-        var generated = SaveWorld.Kinds(new SaveWorld().Chunk(0, 0));
+        var generated = SaveWorld.Kinds(world.Chunk(26, 0)); // the same ground, no file, no shipped default
 
         using var log = new LogCapture();
         var chunk = world.Chunk(0, 0);
