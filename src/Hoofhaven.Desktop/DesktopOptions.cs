@@ -15,7 +15,8 @@ public sealed class DesktopOptions
           --camera X,Y,Z[,YAW,PITCH]  fly the free camera from there (degrees; yaw 0 faces north)
           --free-camera         fly the free camera instead of looking through the player (F2 switches)
           --data-dir DIR        keep saves and settings in DIR (also HOOFHAVEN_DATA_DIR)
-          --gallery             show every block type on a flat test patch instead of the world
+          --gallery [objects|dusk]  show every block type on a flat test patch instead of the world;
+                                "objects": the shaped and object blocks, "dusk": the same by evening light
           --dump-atlas FILE     write the block atlas to a PNG and exit
           --check-image FILE    exit 0 when FILE is a readable picture of more than one colour
           --help                this text
@@ -31,6 +32,9 @@ public sealed class DesktopOptions
     public float? CameraPitch { get; private set; }
     public bool Gallery { get; private set; }
     public bool FreeCamera { get; private set; }
+
+    /// <summary>Which gallery: null for the block gallery, "objects" or "dusk" for the object gallery.</summary>
+    public string? GalleryName { get; private set; }
     public string? DumpAtlas { get; private set; }
     public string? CheckImage { get; private set; }
     public bool Help { get; private set; }
@@ -56,7 +60,10 @@ public sealed class DesktopOptions
                 case "--width": o.Width = Positive(); break;
                 case "--height": o.Height = Positive(); break;
                 case "--camera": o.ParseCamera(Value()); break;
-                case "--gallery": o.Gallery = true; break;
+                case "--gallery":
+                    o.Gallery = true;
+                    if (i + 1 < args.Length && args[i + 1] is "objects" or "dusk") o.GalleryName = args[++i];
+                    break;
                 case "--free-camera": o.FreeCamera = true; break;
                 case "--dump-atlas": o.DumpAtlas = Value(); break;
                 case "--check-image": o.CheckImage = Value(); break;

@@ -48,6 +48,7 @@ public sealed class GameWindow
         Console.WriteLine($"Hoofhaven: window {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, renderer ready");
 
         var world = makeWorld();
+        world.Prepare?.Invoke(renderer);
         var camera = new FreeCamera(StartView(world)) { Interactive = !options.Scripted };
         // The free camera flies when asked for, when placed by --camera, or when there is no player to look through.
         var free = options.FreeCamera || options.CameraPosition != null || world.PlayerCamera == null;

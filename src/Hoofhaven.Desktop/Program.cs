@@ -32,7 +32,14 @@ public static class Program
             return 1;
         }
 
-        return new GameWindow(options).Run(options.Gallery ? GalleryScene.Create : ShowGame);
+        Func<ShownWorld> scene = options.GalleryName switch
+        {
+            "objects" => () => ObjectGalleryScene.Create(dusk: false),
+            "dusk" => () => ObjectGalleryScene.Create(dusk: true),
+            _ when options.Gallery => GalleryScene.Create,
+            _ => ShowGame,
+        };
+        return new GameWindow(options).Run(scene);
     }
 
     /// <summary>The game scene, seen through the player's camera (or the free camera, which then carries the player).</summary>

@@ -13,4 +13,7 @@ public sealed class ShownWorld
     public required Action<float> Frame { get; init; }
     public required Action Quit { get; init; }
     public Func<bool> Loading { get; init; } = () => false;
+
+    /// <summary>Renderer settings the scene asks for (for example evening light), applied once before the first frame.</summary>
+    public Action<Rendering.SceneRenderer>? Prepare { get; init; }
 }

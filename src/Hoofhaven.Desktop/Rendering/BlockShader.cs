@@ -54,6 +54,10 @@ public sealed class BlockShader : IDisposable
         uniform vec2 fogRange;
         uniform float alphaCutoff;
         uniform float tileRepeat;
+        uniform float daylight;
+        uniform int lightCount;
+        uniform vec4 lightPos[8];
+        uniform vec4 lightColor[8];
         out vec4 finalColor;
         void main()
         {
@@ -67,17 +71,30 @@ public sealed class BlockShader : IDisposable
             if (c.a < alphaCutoff) discard;
             float len = length(fragNormal);
             float light = 1.0;
-            if (len > 0.001)
+            vec3 n = len > 0.001 ? fragNormal / len : vec3(0.0);
+            if (len > 0.001) light = 0.58 + 0.42 * max(dot(n, sunDir), 0.0) + 0.06 * n.y;
+            vec3 lit = vec3(clamp(light, 0.0, 1.1) * daylight);
+            // Torches: warm light falling off to nothing at the light's range, only on faces turned toward it,
+            // so the far side of a wall stays dark.
+            for (int i = 0; i < lightCount; i++)
             {
-                vec3 n = fragNormal / len;
-                light = 0.58 + 0.42 * max(dot(n, sunDir), 0.0) + 0.06 * n.y;
+                vec3 d = lightPos[i].xyz - fragWorld;
+                float dist = length(d);
+                if (dist >= lightPos[i].w) continue;
+                float fall = 1.0 - dist / lightPos[i].w;
+                fall = fall * fall / (1.0 + 0.15 * dist * dist);
+                float facing = len > 0.001 ? clamp(dot(n, d / max(dist, 0.0001)) * 0.85 + 0.15, 0.0, 1.0) : 0.6;
+                // Right beside the flame everything glows, whichever way it faces (the torch's own post).
+                facing = max(facing, clamp(1.0 - dist, 0.0, 1.0));
+                lit += lightColor[i].rgb * (fall * facing);
             }
-            vec3 rgb = c.rgb * clamp(light, 0.0, 1.1);
+            vec3 rgb = c.rgb * min(lit, vec3(1.6));
             float fog = smoothstep(fogRange.x, fogRange.y, distance(fragWorld, viewPos));
             finalColor = vec4(mix(rgb, fogColor, fog), c.a);
         }
         """;
 
+    private readonly int daylightLoc, lightCountLoc, lightPosLoc, lightColorLoc;
     private readonly int viewPosLoc, sunDirLoc, fogColorLoc, fogRangeLoc, alphaCutoffLoc, tileRepeatLoc, tileClampLoc, uvOffsetLoc, timeLoc;
     private Vector2 uvOffset;
 
@@ -94,6 +111,12 @@ public sealed class BlockShader : IDisposable
         uvOffsetLoc = Raylib.GetShaderLocation(shader, "uvOffset");
         timeLoc = Raylib.GetShaderLocation(shader, "time");
         Raylib.SetShaderValue(shader, uvOffsetLoc, Vector2.Zero, ShaderUniformDataType.Vec2);
+        daylightLoc = Raylib.GetShaderLocation(shader, "daylight");
+        lightCountLoc = Raylib.GetShaderLocation(shader, "lightCount");
+        lightPosLoc = Raylib.GetShaderLocation(shader, "lightPos");
+        lightColorLoc = Raylib.GetShaderLocation(shader, "lightColor");
+        Raylib.SetShaderValue(shader, daylightLoc, 1f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, lightCountLoc, 0, ShaderUniformDataType.Int);
     }
 
     public Shader Shader { get; }
@@ -129,6 +152,21 @@ public sealed class BlockShader : IDisposable
         if (offset == uvOffset) return;
         uvOffset = offset;
         Raylib.SetShaderValue(Shader, uvOffsetLoc, offset, ShaderUniformDataType.Vec2);
+    }
+
+    /// <summary>How bright the sun and sky light the world (1 by day; low at dusk, when torches show best).</summary>
+    public void SetDaylight(float daylight) => Raylib.SetShaderValue(Shader, daylightLoc, daylight, ShaderUniformDataType.Float);
+
+    /// <summary>The point lights of this frame (at most <see cref="PointLights.MaxLights"/>).</summary>
+    public unsafe void SetLights(PointLights lights)
+    {
+        var count = Math.Min(lights.Count, PointLights.MaxLights);
+        Raylib.SetShaderValue(Shader, lightCountLoc, count, ShaderUniformDataType.Int);
+        if (count == 0) return;
+        fixed (Vector4* p = lights.Positions)
+            Raylib.SetShaderValueV(Shader, lightPosLoc, p, ShaderUniformDataType.Vec4, count);
+        fixed (Vector4* c = lights.Colors)
+            Raylib.SetShaderValueV(Shader, lightColorLoc, c, ShaderUniformDataType.Vec4, count);
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);

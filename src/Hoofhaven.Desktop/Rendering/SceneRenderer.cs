@@ -28,6 +28,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<DrawItem> opaque = new(), colour = new(), cutout = new(), translucent = new();
     private static readonly Comparison<DrawItem> NearFirst = (a, b) => a.DistanceSq.CompareTo(b.DistanceSq);
     private static readonly Comparison<DrawItem> FarFirst = (a, b) => b.DistanceSq.CompareTo(a.DistanceSq);
+    private readonly PointLights lights = new();
+    private readonly ParticleSystem particles = new();
     private long frame;
     private Frustum frustum;
     private Vector3 eye;
@@ -57,7 +59,14 @@ public sealed unsafe class SceneRenderer : IDisposable
     public Color WaterFog { get; set; } = new(34, 78, 120, 255);
     public Vector2 WaterFogRange { get; set; } = new(1f, 24f);
 
+    /// <summary>Strength of the sun and sky light: 1 by day, lower toward dusk, where torch light shows.</summary>
+    public float Daylight { get; set; } = 1f;
+
     public RenderStats Stats { get; private set; }
+
+    /// <summary>Point lights and particle effects met in the last frame (for the status line and tests).</summary>
+    public PointLights Lights => lights;
+    public ParticleSystem Particles => particles;
 
     /// <summary>Paints the atlas, uploads it and compiles the shader; null with a reason when that fails.</summary>
     public static SceneRenderer? Create(out string? error, int tileSize = BlockAtlas.DefaultTileSize)
@@ -99,6 +108,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         var horizon = Underwater ? WaterFog : Sky;
         fogEndSq = fogRange.Y * fogRange.Y;
 
+        lights.Begin();
+        particles.Begin();
         if (scene != null)
         {
             var roots = scene.Roots;
@@ -115,6 +126,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         Begin3D(view, projection, camera);
         var fog = new Vector3(horizon.R, horizon.G, horizon.B) / 255f;
         shader.SetFrame(camera.Position, SunDirection, fog, fogRange, (float)(Raylib.GetTime() % 3600.0));
+        var gameTime = scene?.Time.Time ?? 0f;
+        lights.Select(camera.Position, gameTime);
+        shader.SetLights(lights);
+        shader.SetDaylight(Daylight);
         // The game's front faces wind clockwise on screen (left-handed world): cull the other side.
         Rlgl.SetCullFace(0);
 
@@ -124,6 +139,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawList(cutout, opaqueMaterial, ref stats);
         shader.SetPass(alphaCutoff: 0.01f, tileRepeat: 0, Vector2.Zero);
         DrawList(colour, colourMaterial, ref stats);
+        // Particles before water, so fish swim under its surface.
+        particles.Draw(camera, frustum, gameTime, fog, fogRange);
 
         // Water: blended over what is behind it, seen from above and from below, never hiding what lies beyond.
         shader.SetPass(alphaCutoff: 0.01f, tileRepeat: WaterBlocksPerRepeat, Vector2.Zero);
@@ -162,6 +179,16 @@ public sealed unsafe class SceneRenderer : IDisposable
         var components = o.Components;
         for (var i = 0; i < components.Count; i++)
         {
+            if (components[i] is PointLight light)
+            {
+                lights.Note(light, world);
+                continue;
+            }
+            if (components[i] is ParticleEffect effect)
+            {
+                particles.Note(effect, world);
+                continue;
+            }
             if (components[i] is not MeshFilter { Enabled: true, Visible: true, Mesh: { Released: false } mesh } filter) continue;
             stats.MeshesSeen++;
             if (!gpu.TryGetValue(mesh, out var g))
@@ -278,6 +305,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         foreach (var g in gpu.Values) g.Release();
         gpu.Clear();
+        particles.Dispose();
         Raylib.UnloadTexture(atlas);
         Raylib.UnloadTexture(water);
         shader.Dispose();

@@ -46,17 +46,17 @@ public static class ObjectModels
     {
         [Fairy] = () => new ParticleEffect
         {
-            style = ParticleStyle.Fairy, count = 7, radius = 0.45f, size = 0.09f, offset = new(0, 0.2f, 0),
+            style = ParticleStyle.Fairy, count = 7, radius = 0.45f, size = 0.09f, offset = new(0, -0.05f, 0),
             color = new(1f, 0.75f, 0.95f), color2 = new(0.7f, 0.95f, 1f),
         },
         [Fish] = () => new ParticleEffect
         {
-            style = ParticleStyle.Fish, count = 4, radius = 0.55f, size = 0.12f, offset = new(0, -0.7f, 0),
+            style = ParticleStyle.Fish, count = 4, radius = 0.6f, size = 0.26f, offset = new(0, -0.7f, 0),
             color = new(1f, 0.55f, 0.12f), color2 = new(1f, 0.9f, 0.3f),
         },
         [Seahorse] = () => new ParticleEffect
         {
-            style = ParticleStyle.Seahorse, count = 3, radius = 0.45f, size = 0.14f, offset = new(0, -0.7f, 0),
+            style = ParticleStyle.Seahorse, count = 3, radius = 0.5f, size = 0.3f, offset = new(0, -0.7f, 0),
             color = new(1f, 0.8f, 0.2f), color2 = new(1f, 0.5f, 0.6f),
         },
         [VoxelFire] = () => FireEffect(),
