@@ -58,6 +58,7 @@ public sealed class GameWindow
         var host = DesktopHost.Install();
         var hostOverlay = new HostOverlay(host);
         var selectionBar = new SelectionBarView(SelectionBar.CreateDefault());
+        HostLinks.ConnectScene(world.Scene, selectionBar.Bar); // host: the player's hooks, fly reward and equipped block
 
         var post = PostEffects.Load();
         if (post == null) Console.Error.WriteLine("Hoofhaven: the water screen effects are off: their shader did not compile");

@@ -29,5 +29,6 @@ public abstract class HostState : IDisposable
         HostActivity.Current = null;
         ADManager.ResetForTests();
         HostEntryPoints.Clear();
+        PlayerController.HostHook = null;
     }
 }
