@@ -74,7 +74,7 @@ public sealed class GameManager : Component
     /// <summary>Saves everything: the player position, the loaded chunks, the settings, the ponies, then the preference store.</summary>
     public void SaveAll()
     {
-        playerController?.Save();
+        if (useSaveFiles) playerController?.Save();
         world?.SaveAll();
         // The settings, then the ponies, join here once they exist.
         // Last, so the player position written above reaches the disk with everything else.

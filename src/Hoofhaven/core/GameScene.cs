@@ -31,6 +31,9 @@ public sealed class GameScene
 {
     public const string SceneName = "NewVoxelGeneration";
 
+    /// <summary>Where a new game starts when no position is saved: above the origin, as the saved-position default.</summary>
+    public static readonly Vector3 FreshStartPosition = new(0, 100, 10);
+
     private GameScene(Scene scene, World world, LoadChunks loadChunks, GameManager gameManager, SceneObject player, Loading loading)
     {
         Scene = scene;
@@ -70,10 +73,11 @@ public sealed class GameScene
         world.Seaweed = templates.Seaweed;
 
         var player = scene.CreateObject("Player");
-        if (options.StartPosition is { } start) player.Position = start;
+        player.Position = options.StartPosition ?? FreshStartPosition;
         var loadChunks = player.AddComponent(new LoadChunks { world = world });
         var playerController = PlayerRig.Build(player, world);
-        playerController.loadSavedPosition = options.StartPosition == null;
+        // A scene without save files (tests, benchmarks) neither reads nor writes the saved position.
+        playerController.loadSavedPosition = options.StartPosition == null && options.UseSaveFiles;
         var audioController = scene.CreateObject("GameAudio").AddComponent(new GameAudioController());
 
         var manager = scene.CreateObject("GameManager").AddComponent(new GameManager
