@@ -92,6 +92,17 @@ public static class ObjectModels
         // The static constructor does the work, once and thread-safely.
     }
 
+    /// <summary>
+    /// Registers the templates as soon as the game library loads, so that whoever loads one of these names first
+    /// (an object block, the hand model, a tool) gets the model and not an empty stand-in.
+    /// </summary>
+    // The library is the game itself, not a general-purpose library: registering its own resources at load is
+    // what the analyzer's rule is there to allow for application code.
+#pragma warning disable CA2255
+    [System.Runtime.CompilerServices.ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void RegisterOnLoad() => EnsureRegistered();
+
     /// <summary>The box model behind a resource name, or null for particle effects and unknown names.</summary>
     public static ModelData? Model(string name) => models.GetValueOrDefault(name);
 
