@@ -33,7 +33,7 @@ public static class ObjectGalleryScene
             Prepare = renderer =>
             {
                 if (!dusk) return;
-                renderer.Daylight = 0.3f;
+                renderer.Daylight = 0.22f;
                 renderer.Sky = new Raylib_cs.Color(104, 78, 96, 255);
                 renderer.Zenith = new Raylib_cs.Color(28, 30, 62, 255);
             },
