@@ -115,6 +115,33 @@ public class ObjectModelTests
     }
 
     [Theory]
+    [InlineData(10f, true)]
+    [InlineData(95f, false)]
+    [InlineData(185f, true)]
+    [InlineData(265f, false)]
+    public void ADoorSpansTheViewOfThePlayerWhoPlacedIt(float heading, bool spansEastWest)
+    {
+        BlockHeading.Current = heading;
+        try
+        {
+            var t = new TestWorld();
+            var c = t.Chunk(0, 0);
+            var door = new BlockDoorGreen();
+            t.Put(6, 2, 6, door);
+            c.UpdateChunkFromUser();
+            var (min, max) = WorldBounds(door.PlacedContainer!);
+            var size = max - min;
+            Assert.Equal(2f, size.Y, 3);
+            Assert.Equal(1f, spansEastWest ? size.X : size.Z, 3);
+            Assert.True((spansEastWest ? size.Z : size.X) < 0.3f, $"{size}");
+        }
+        finally
+        {
+            BlockHeading.Current = 0;
+        }
+    }
+
+    [Theory]
     [InlineData(0, 0, 1)]
     [InlineData(90, 1, 0)]
     [InlineData(180, 0, -1)]
