@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Hoofhaven.Desktop.Rendering;
 
 /// <summary>
@@ -45,41 +47,55 @@ public static class MeshSplitter
             return parts;
         }
 
-        // Each source vertex remembers which part last took it and its index there.
-        var takenBy = new int[vertexCount];
-        var localIndex = new int[vertexCount];
-        var partNo = 1;
-        var partVertices = new List<int>(maxVertices);
-        var partIndices = new List<ushort>();
-        for (var i = 0; i < whole; i += 3)
+        // Each source vertex remembers which part last took it and its index there. The scratch arrays are
+        // pooled: this runs on the frame that uploads the mesh, and a dense column has hundreds of thousands of vertices.
+        var takenBy = ArrayPool<int>.Shared.Rent(vertexCount);
+        var localIndex = ArrayPool<int>.Shared.Rent(vertexCount);
+        var partVertices = ArrayPool<int>.Shared.Rent(maxVertices);
+        var partIndices = ArrayPool<ushort>.Shared.Rent(whole);
+        try
         {
-            int a = triangles[i], b = triangles[i + 1], c = triangles[i + 2];
-            if (!Valid(a, vertexCount) || !Valid(b, vertexCount) || !Valid(c, vertexCount)) continue;
-            var needed = (takenBy[a] != partNo ? 1 : 0) + (takenBy[b] != partNo && b != a ? 1 : 0) +
-                         (takenBy[c] != partNo && c != a && c != b ? 1 : 0);
-            if (partVertices.Count + needed > maxVertices)
+            Array.Clear(takenBy, 0, vertexCount);
+            var partNo = 1;
+            var vertexFill = 0;
+            var indexFill = 0;
+            for (var i = 0; i < whole; i += 3)
             {
-                parts.Add(new Part(partVertices.ToArray(), partIndices.ToArray()));
-                partVertices.Clear();
-                partIndices.Clear();
-                partNo++;
+                int a = triangles[i], b = triangles[i + 1], c = triangles[i + 2];
+                if (!Valid(a, vertexCount) || !Valid(b, vertexCount) || !Valid(c, vertexCount)) continue;
+                var needed = (takenBy[a] != partNo ? 1 : 0) + (takenBy[b] != partNo && b != a ? 1 : 0) +
+                             (takenBy[c] != partNo && c != a && c != b ? 1 : 0);
+                if (vertexFill + needed > maxVertices)
+                {
+                    parts.Add(new Part(partVertices.AsSpan(0, vertexFill).ToArray(), partIndices.AsSpan(0, indexFill).ToArray()));
+                    vertexFill = 0;
+                    indexFill = 0;
+                    partNo++;
+                }
+                partIndices[indexFill++] = Take(a);
+                partIndices[indexFill++] = Take(b);
+                partIndices[indexFill++] = Take(c);
             }
-            partIndices.Add(Take(a));
-            partIndices.Add(Take(b));
-            partIndices.Add(Take(c));
-        }
-        if (partIndices.Count > 0) parts.Add(new Part(partVertices.ToArray(), partIndices.ToArray()));
-        return parts;
+            if (indexFill > 0) parts.Add(new Part(partVertices.AsSpan(0, vertexFill).ToArray(), partIndices.AsSpan(0, indexFill).ToArray()));
+            return parts;
 
-        ushort Take(int v)
-        {
-            if (takenBy[v] != partNo)
+            ushort Take(int v)
             {
-                takenBy[v] = partNo;
-                localIndex[v] = partVertices.Count;
-                partVertices.Add(v);
+                if (takenBy[v] != partNo)
+                {
+                    takenBy[v] = partNo;
+                    localIndex[v] = vertexFill;
+                    partVertices[vertexFill++] = v;
+                }
+                return (ushort)localIndex[v];
             }
-            return (ushort)localIndex[v];
+        }
+        finally
+        {
+            ArrayPool<int>.Shared.Return(takenBy);
+            ArrayPool<int>.Shared.Return(localIndex);
+            ArrayPool<int>.Shared.Return(partVertices);
+            ArrayPool<ushort>.Shared.Return(partIndices);
         }
     }
 
