@@ -20,7 +20,7 @@ public static class GalleryScene
         for (var x = -1; x <= 1; x++)
             for (var z = -1; z <= 1; z++)
                 world.CreateChunk(x * Chunk.chunkSizeX, 0, z * Chunk.chunkSizeZ);
-        return new ShownWorld { Scene = scene, Frame = scene.Frame, Quit = () => { } };
+        return new ShownWorld { Scene = scene, Frame = scene.Frame, Quit = () => { }, DefaultView = (new(6, 12, -20), 0f, -25f) };
     }
 
     private static void Fill(Chunk chunk)

@@ -155,6 +155,8 @@ public sealed class GameWindow
 
     private ViewCamera StartView(ShownWorld world)
     {
+        if (options.CameraPosition == null && world.DefaultView is { } view)
+            return new ViewCamera(view.Position, options.CameraYaw ?? view.Yaw, options.CameraPitch ?? view.Pitch);
         var start = options.CameraPosition ?? world.StreamingCentre?.Position ?? Vector3.Zero;
         if (options.CameraPosition == null) start.Y = Math.Max(start.Y, 30f);
         return new ViewCamera(start, options.CameraYaw ?? 45f, options.CameraPitch ?? -20f);

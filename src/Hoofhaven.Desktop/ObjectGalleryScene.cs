@@ -30,6 +30,7 @@ public static class ObjectGalleryScene
             Scene = scene,
             Frame = scene.Frame,
             Quit = () => { },
+            DefaultView = (new(-2, 11, -22), 0f, -22f),
             Prepare = renderer =>
             {
                 if (!dusk) return;

@@ -14,6 +14,9 @@ public sealed class ShownWorld
     public required Action Quit { get; init; }
     public Func<bool> Loading { get; init; } = () => false;
 
+    /// <summary>Where a debug scene is best looked at from (position, yaw, pitch), unless --camera says otherwise.</summary>
+    public (System.Numerics.Vector3 Position, float Yaw, float Pitch)? DefaultView { get; init; }
+
     /// <summary>Renderer settings the scene asks for (for example evening light), applied once before the first frame.</summary>
     public Action<Rendering.SceneRenderer>? Prepare { get; init; }
 }
