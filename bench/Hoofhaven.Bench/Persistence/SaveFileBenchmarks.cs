@@ -65,6 +65,14 @@ public class SaveFileBenchmarks
     [Benchmark]
     public int ReadOurs() => SaveReader.Read(ourBytes, SaveFileKind.Chunk).blocks.Count;
 
+    /// <summary>The share of reading spent in System.Formats.Nrbf alone, before any mapping onto the game's classes.</summary>
+    [Benchmark]
+    public object DecodeRecordsOnly()
+    {
+        using var ms = new MemoryStream(ourBytes, writable: false);
+        return System.Formats.Nrbf.NrbfDecoder.Decode(ms);
+    }
+
     [Benchmark]
     public int ReadBinaryFormatter()
     {

@@ -32,8 +32,10 @@ internal sealed class SaveWriter
     private static readonly DictionaryLayouts PonyDictionary = new(SaveFormat.PonyClass);
 
     private readonly NrbfWriter w;
-    private readonly Dictionary<object, int> ids = new(ReferenceEqualityComparer.Instance);
-    private readonly Queue<object> pending = new();
+    // Only fences can be referred to by other objects, so only they need an identity map; every other
+    // block or pony is referred to once, by its pair.
+    private readonly Dictionary<BlockFence, int> fenceIds = new(ReferenceEqualityComparer.Instance);
+    private readonly Queue<(object Target, int Id)> pending = new();
     private readonly int[] kindMetadata = new int[BlockKinds.All.Length];
     private int nextId;
     private int worldPosMetadata, ponyMetadata, ponyTypeMetadata;
@@ -70,8 +72,8 @@ internal sealed class SaveWriter
 
         while (pending.TryDequeue(out var next))
         {
-            if (next is Block block) WriteBlock(block);
-            else WritePony((Pony)next);
+            if (next.Target is Block block) WriteBlock(block, next.Id);
+            else WritePony((Pony)next.Target, next.Id);
         }
         w.End();
     }
@@ -110,10 +112,9 @@ internal sealed class SaveWriter
         }
     }
 
-    private void WriteBlock(Block block)
+    private void WriteBlock(Block block, int id)
     {
         var kind = BlockKinds.Of(block);
-        var id = ids[block];
         if (kindMetadata[kind.Index] == 0)
         {
             w.ClassWithMembersAndTypes(id, kind.Layout);
@@ -142,9 +143,8 @@ internal sealed class SaveWriter
         w.Single(block.halfVoxSizeY);
     }
 
-    private void WritePony(Pony pony)
+    private void WritePony(Pony pony, int id)
     {
-        var id = ids[pony];
         if (ponyMetadata == 0)
         {
             w.ClassWithMembersAndTypes(id, PonyLayout);
@@ -190,7 +190,7 @@ internal sealed class SaveWriter
         w.Int32(pos.z);
     }
 
-    /// <summary>A reference member: an object seen before by its id, a new one gets the next id and is written later.</summary>
+    /// <summary>A reference member: a fence seen before by its id; anything new gets the next id and is written later.</summary>
     private void Reference(object? target)
     {
         if (target == null)
@@ -198,11 +198,17 @@ internal sealed class SaveWriter
             w.Null();
             return;
         }
-        if (!ids.TryGetValue(target, out var id))
+        int id;
+        if (target is not BlockFence fence)
         {
             id = nextId++;
-            ids.Add(target, id);
-            pending.Enqueue(target);
+            pending.Enqueue((target, id));
+        }
+        else if (!fenceIds.TryGetValue(fence, out id))
+        {
+            id = nextId++;
+            fenceIds.Add(fence, id);
+            pending.Enqueue((target, id));
         }
         w.MemberReference(id);
     }
