@@ -12,6 +12,7 @@ public sealed class DesktopOptions
           --until-loaded        start counting --frames once the world has finished building
           --screenshot FILE     write a PNG of the last frame
           --width W, --height H window size (default 1280 x 720)
+          --no-msaa             no multisampled edges (about twice as fast on software GL)
           --camera X,Y,Z[,YAW,PITCH]  fly the free camera from there (degrees; yaw 0 faces north)
           --free-camera         fly the free camera instead of looking through the player (F2 switches)
           --data-dir DIR        keep saves and settings in DIR (also HOOFHAVEN_DATA_DIR)
@@ -32,6 +33,7 @@ public sealed class DesktopOptions
     public float? CameraPitch { get; private set; }
     public bool Gallery { get; private set; }
     public bool FreeCamera { get; private set; }
+    public bool NoMsaa { get; private set; }
 
     /// <summary>Which gallery: null for the block gallery, "objects" or "dusk" for the object gallery.</summary>
     public string? GalleryName { get; private set; }
@@ -65,6 +67,7 @@ public sealed class DesktopOptions
                     if (i + 1 < args.Length && args[i + 1] is "objects" or "dusk") o.GalleryName = args[++i];
                     break;
                 case "--free-camera": o.FreeCamera = true; break;
+                case "--no-msaa": o.NoMsaa = true; break;
                 case "--dump-atlas": o.DumpAtlas = Value(); break;
                 case "--check-image": o.CheckImage = Value(); break;
                 case "--help" or "-h": o.Help = true; break;

@@ -27,7 +27,8 @@ public sealed class GameWindow
             Console.Error.WriteLine($"Hoofhaven: the window could not be opened: {reason}");
             return 2;
         }
-        var flags = ConfigFlags.Msaa4xHint | (options.Scripted ? 0 : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // Multisampling doubles the frame time of software GL (llvmpipe), hence --no-msaa.
+        var flags = (options.NoMsaa ? 0 : ConfigFlags.Msaa4xHint) | (options.Scripted ? 0 : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(options.Width, options.Height, "Hoofhaven");

@@ -8,13 +8,13 @@ public class DesktopOptionsTests
     public void TheSmokeRunsOptionsAreRead()
     {
         var o = DesktopOptions.Parse(["--frames", "30", "--screenshot", "out/a.png", "--width", "800", "--height", "600",
-            "--camera", "1.5,40,-2,90,-30", "--until-loaded"]);
+            "--camera", "1.5,40,-2,90,-30", "--until-loaded", "--no-msaa", "--free-camera"]);
         Assert.Equal(30, o.Frames);
         Assert.Equal("out/a.png", o.Screenshot);
         Assert.Equal((800, 600), (o.Width, o.Height));
         Assert.Equal(new Vector3(1.5f, 40, -2), o.CameraPosition);
         Assert.Equal((90f, -30f), (o.CameraYaw, o.CameraPitch));
-        Assert.True(o.UntilLoaded && o.Scripted);
+        Assert.True(o.UntilLoaded && o.Scripted && o.NoMsaa && o.FreeCamera);
     }
 
     [Theory]
