@@ -183,6 +183,22 @@ public class SaveCorruptionTests
         Assert.Contains("larger than", e.Message);
     }
 
+    [Fact]
+    public void Reading_a_full_column_allocates_a_small_multiple_of_its_size()
+    {
+        var save = new Hoofhaven.Save();
+        var rnd = new Random(4);
+        for (var x = 0; x < 13; x++)
+            for (var y = 0; y < 55; y++)
+                for (var z = 0; z < 13; z++)
+                    save.blocks.Add(new WorldPos(x, y, z), SaveGraphs.NewBlock(SaveGraphs.KindNames[rnd.Next(SaveGraphs.KindNames.Length)], rnd));
+        var bytes = SaveWriter.Write(save);
+        SaveReader.Read(bytes, SaveFileKind.Chunk); // warm up
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Equal(9295, SaveReader.Read(bytes, SaveFileKind.Chunk).blocks.Count);
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 40L * bytes.Length);
+    }
+
     private static void AssertRefusedCheaply(byte[] bad, SaveFileKind kind)
     {
         var before = GC.GetAllocatedBytesForCurrentThread();
