@@ -9,7 +9,7 @@ namespace Hoofhaven.Desktop.Rendering;
 /// version it was made from and its local bounds for culling. Only the index arrays stay in main memory,
 /// because the drawing call picks indexed drawing by their presence.
 /// </summary>
-public sealed unsafe class GpuMesh : IDisposable
+public sealed unsafe class GpuMesh : ICachedMesh, IDisposable
 {
     private Raylib_cs.Mesh[] parts = [];
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Hoofhaven.Desktop.Atlas;
 using Hoofhaven.Engine;
 using Raylib_cs;
-using GameMesh = Hoofhaven.Engine.Mesh;
 
 namespace Hoofhaven.Desktop.Rendering;
 
@@ -24,7 +23,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Texture2D atlas;
     private readonly Texture2D water;
     private readonly Material opaqueMaterial, waterMaterial, colourMaterial;
-    private readonly Dictionary<GameMesh, GpuMesh> gpu = new(ReferenceEqualityComparer.Instance);
+    private readonly MeshCache<GpuMesh> gpu = new(() => new GpuMesh(), UnseenFramesBeforeRelease);
     private readonly List<DrawItem> opaque = new(), colour = new(), cutout = new(), translucent = new();
     private static readonly Comparison<DrawItem> NearFirst = (a, b) => a.DistanceSq.CompareTo(b.DistanceSq);
     private static readonly Comparison<DrawItem> FarFirst = (a, b) => b.DistanceSq.CompareTo(a.DistanceSq);
@@ -191,17 +190,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
             if (components[i] is not MeshFilter { Enabled: true, Visible: true, Mesh: { Released: false } mesh } filter) continue;
             stats.MeshesSeen++;
-            if (!gpu.TryGetValue(mesh, out var g))
-            {
-                g = new GpuMesh();
-                gpu[mesh] = g;
-            }
-            g.LastSeenFrame = frame;
-            if (g.Version != mesh.Version)
-            {
-                g.Upload(mesh);
-                stats.Uploads++;
-            }
+            var g = gpu.Touch(mesh, frame, out var uploaded);
+            if (uploaded) stats.Uploads++;
             if (g.PartCount == 0) continue;
             var bounds = g.LocalBounds.Transform(world);
             // Block meshes wholly beyond the fog would come out in the sky colour: skip them. Chunks stay
@@ -232,16 +222,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < children.Count; i++) Collect(children[i], world, ref stats);
     }
 
-    private void ReleaseStale(ref RenderStats stats)
-    {
-        foreach (var (mesh, g) in gpu)
-        {
-            if (!mesh.Released && frame - g.LastSeenFrame < UnseenFramesBeforeRelease) continue;
-            g.Release();
-            gpu.Remove(mesh);
-            stats.Released++;
-        }
-    }
+    private void ReleaseStale(ref RenderStats stats) => stats.Released += gpu.Sweep(frame);
 
     private void DrawList(List<DrawItem> items, Material material, ref RenderStats stats)
     {
@@ -303,7 +284,6 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var g in gpu.Values) g.Release();
         gpu.Clear();
         particles.Dispose();
         Raylib.UnloadTexture(atlas);
