@@ -12,9 +12,9 @@ namespace Hoofhaven;
 public sealed class PlayerController : Component
 {
     /// <summary>Seconds of flight a watched "Fly" video gives.</summary>
-    public const float FlyTime = 600f;
+    public const float FlyTime = GameConstants.FlyTime;
 
-    public const string FlyVideoId = "Fly";
+    public const string FlyVideoId = GameConstants.FlyVideoId;
 
     public TamFirstPersonController? firstPersonController;
     public TamInputController? inputController;
@@ -44,13 +44,14 @@ public sealed class PlayerController : Component
     /// <summary>The on-screen fly button; hidden while riding.</summary>
     public SceneObject? flyButton;
 
-    /// <summary>
-    /// Host hooks by name ("ShowPause"). The host bridge sets this; a failing hook never stops the game.
-    /// </summary>
-    public static Action<string>? HostHook { get; set; }
-
     /// <summary>Whether the start restores the saved position (a scene that places the player itself clears it).</summary>
     public bool loadSavedPosition = true;
+
+    /// <summary>
+    /// Host hooks by name ("ShowPause"); the scene's host link sets it, and without one the host gateway
+    /// is called directly. A failing hook never stops the game.
+    /// </summary>
+    public static Action<string>? HostHook { get; set; }
 
     public override bool TickedByScene => false;
 
@@ -147,12 +148,13 @@ public sealed class PlayerController : Component
     {
         try
         {
-            HostHook?.Invoke("ShowPause");
+            if (HostHook is { } hook) hook(HostHooks.ShowPause);
+            else HostActivity.Call(HostHooks.ShowPause);
         }
         catch (Exception e)
         {
             // The host's trouble is no reason to keep the player on the ground.
-            Log.Exception(e, "ShowPause");
+            Log.Exception(e, HostHooks.ShowPause);
         }
         if (firstPersonController != null) firstPersonController.fly = flying;
     }

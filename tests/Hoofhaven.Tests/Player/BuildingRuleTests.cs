@@ -18,6 +18,13 @@ public class BuildingRuleTests
         public int Count(string name) => Calls.Count(c => c == name);
     }
 
+    /// <summary>A host that hands every hook to a callback.</summary>
+    private sealed class RecordingHost(Action<string> onCall) : IHost
+    {
+        public void Call(string method) => onCall(method);
+        public void Call(string method, string argument) => onCall(method);
+    }
+
     private static PlayerWorld Standing(int ground = Ground, Func<int, int, int, Block?>? extra = null)
     {
         var w = new PlayerWorld(PlayerWorld.Floor(ground, extra), new Vector3(0, PlayerWorld.StandingY(ground) + 0.1f, 0));
@@ -210,12 +217,14 @@ public class BuildingRuleTests
     {
         var w = Standing();
         var hooks = new List<(string hook, bool flyBefore)>();
-        PlayerController.HostHook = h => hooks.Add((h, w.Fpc.fly));
+        HostActivity.Current = new RecordingHost(h => hooks.Add((h, w.Fpc.fly)));
         using var log = new LogCapture();
 
         w.Player.VideoWatched("Love");
         Assert.Equal(0f, w.Player.flyTimeRemaining);
-        w.Player.VideoWatched(PlayerController.FlyVideoId);
+        // The host pays the video through the player's entry point, linked when the scene is shown.
+        using var link = HostLinks.ConnectScene(w.Scene, null);
+        Assert.True(HostEntryPoints.Invoke(HostEntryPoints.PlayerObject, HostEntryPoints.VideoWatched, PlayerController.FlyVideoId));
         Assert.Contains("VIDEO PLAY Fly", log.Lines);
         Assert.Equal(600f, w.Player.flyTimeRemaining);
         w.Frames(1);
@@ -251,6 +260,7 @@ public class BuildingRuleTests
         Assert.False(w.Fpc.fly);
         Assert.False(w.Input.FlyToggle.IsOn);
         Assert.Empty(hooks);
+        HostActivity.Current = null;
     }
 
     [Fact]
@@ -258,7 +268,7 @@ public class BuildingRuleTests
     {
         var w = Standing();
         var seen = new List<string>();
-        PlayerController.HostHook = h => seen.Add($"{h} fly={w.Fpc.fly}");
+        HostActivity.Current = new RecordingHost(h => seen.Add($"{h} fly={w.Fpc.fly}"));
         w.Input.FlyToggle.IsOn = true;
         w.Frames(1);
         Assert.True(w.Fpc.fly);
@@ -272,10 +282,11 @@ public class BuildingRuleTests
         Assert.True(w.Fpc.fly);
 
         using var log = new LogCapture();
-        PlayerController.HostHook = _ => throw new InvalidOperationException("no host");
+        HostActivity.Current = new RecordingHost(_ => throw new InvalidOperationException("no host"));
         w.Player.ToggleFlying(false);
         Assert.False(w.Fpc.fly);
         Assert.Contains(log.Lines, l => l.Contains("ShowPause"));
+        HostActivity.Current = null;
     }
 
     [Fact]

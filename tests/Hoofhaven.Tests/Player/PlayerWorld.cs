@@ -18,6 +18,7 @@ internal sealed class PlayerWorld
         Hoofhaven.Engine.Input.Current = Input = new InputState();
         PlayerSettings.VrMode = false;
         PlayerSettings.Sensitivity = 1f;
+        HostActivity.Current = null;
         PlayerController.HostHook = null;
         LadderObject.Register();
         BlockHeading.Current = heading;
