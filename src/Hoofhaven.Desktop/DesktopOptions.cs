@@ -18,6 +18,7 @@ public sealed class DesktopOptions
           --data-dir DIR        keep saves and settings in DIR (also HOOFHAVEN_DATA_DIR)
           --gallery [objects|dusk]  show every block type on a flat test patch instead of the world;
                                 "objects": the shaped and object blocks, "dusk": the same by evening light
+          --play-demo DIR       play a scripted round (walk, dig, build, fly, dive), write its screenshots to DIR, exit
           --dump-atlas FILE     write the block atlas to a PNG and exit
           --check-image FILE    exit 0 when FILE is a readable picture of more than one colour
           --help                this text
@@ -32,6 +33,7 @@ public sealed class DesktopOptions
     public float? CameraYaw { get; private set; }
     public float? CameraPitch { get; private set; }
     public bool Gallery { get; private set; }
+    public string? PlayDemo { get; private set; }
     public bool FreeCamera { get; private set; }
     public bool NoMsaa { get; private set; }
 
@@ -42,7 +44,7 @@ public sealed class DesktopOptions
     public bool Help { get; private set; }
 
     /// <summary>Scripted runs keep the camera still and leave the cursor alone.</summary>
-    public bool Scripted => Frames.HasValue;
+    public bool Scripted => Frames.HasValue || PlayDemo != null;
 
     public static DesktopOptions Parse(string[] args)
     {
@@ -66,6 +68,7 @@ public sealed class DesktopOptions
                     o.Gallery = true;
                     if (i + 1 < args.Length && args[i + 1] is "objects" or "dusk") o.GalleryName = args[++i];
                     break;
+                case "--play-demo": o.PlayDemo = Value(); break;
                 case "--free-camera": o.FreeCamera = true; break;
                 case "--no-msaa": o.NoMsaa = true; break;
                 case "--dump-atlas": o.DumpAtlas = Value(); break;

@@ -63,6 +63,9 @@ public sealed class GameWindow
 
         var post = PostEffects.Load();
         if (post == null) Console.Error.WriteLine("Hoofhaven: the water screen effects are off: their shader did not compile");
+
+        var demo = options.PlayDemo != null && !free ? new PlayDemo(options.PlayDemo) : null; // player: scripted play
+
         var meter = new FrameMeter();
         var status = new StatusLine();
         using var quitSignals = new QuitSignals();
@@ -83,6 +86,7 @@ public sealed class GameWindow
                 // The player (the streaming centre) goes where the camera goes.
                 if (world.StreamingCentre != null) world.StreamingCentre.Position = camera.View.Position;
             }
+            else if (demo != null) demo.Feed(dt, world.Loading()); // player
             else if (!options.Scripted) PollPlayerInput(dt, hostOverlay.HoldsInput);
             meter.BeginGame();
             world.Frame(dt);
@@ -102,12 +106,14 @@ public sealed class GameWindow
             else status.Draw(renderer, view, free);
             if (!loading) Crosshair.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()); // host
             if (!loading) selectionBar.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()); // host
+            if (!loading) FlightLabel.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()); // player
             hostOverlay.Draw(); // host
             meter.EndDraw();
 
             frames++;
             if (!options.UntilLoaded || !loading || frames > LoadWaitLimit) counted++;
-            var last = options.Frames.HasValue && counted >= options.Frames.Value;
+            var last = options.Frames.HasValue && counted >= options.Frames.Value || demo?.Finished == true;
+            if (demo?.ShotDue is { } shot && !WriteScreenshot(shot)) exitCode = 4; // player
             if (last && options.Screenshot != null && !WriteScreenshot(options.Screenshot)) exitCode = 4;
             Raylib.EndDrawing();
             if (last) break;
