@@ -16,8 +16,6 @@ namespace Hoofhaven.Persistence;
 /// </summary>
 internal sealed class SaveReader
 {
-    private const int ChunkCells = 13 * 55 * 13;
-
     /// <summary>Every pair takes at least a five-byte record, so no honest file has more pairs than this.</summary>
     private const int MinBytesPerPair = 5;
 
@@ -34,7 +32,8 @@ internal sealed class SaveReader
     {
         this.kind = kind;
         maxPairs = byteCount / MinBytesPerPair;
-        if (kind == SaveFileKind.Chunk) maxPairs = Math.Min(maxPairs, ChunkCells);
+        // A chunk file holds at most one pair per cell.
+        if (kind == SaveFileKind.Chunk) maxPairs = Math.Min(maxPairs, Chunk.chunkSizeX * Chunk.chunkSizeY * Chunk.chunkSizeZ);
     }
 
     /// <summary>True for the exceptions a damaged or foreign file can cause while it is decoded and mapped.</summary>
