@@ -77,24 +77,25 @@ public class EngineManagerTests
         m.maxThreads = 1;
         for (var f = 0; f < 8 && m.threadCount == 0; f++) world.Scene.Frame(0.01f);
         Assert.Equal(1, m.threadCount);
-        SpinWait.SpinUntil(() => inFlight != null);
+        // Only a guard against a hang: the worker reaches the gate at once.
+        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref inFlight) != null, TimeSpan.FromMinutes(1)));
 
         m.UnloadAllChunks();
         Assert.Equal(0, m.threadCount);
         Assert.Empty(m.chunkMap);
         Assert.Equal(0, m.chunkQueue.Count);
-        var pooledBefore = VoxelEngineManager.chunkPool.Count;
         m.maxThreads = 0; // no new loads, so the frames below only watch the abandoned one
         for (var f = 0; f < 3; f++) world.Scene.Frame(0.01f);
         Assert.False(VoxelEngineManager.chunkPool.Holds(inFlight!));
 
         gate.Set();
-        SpinWait.SpinUntil(() => gen.Generated == 1 && m.LoadsInFlight == 0);
-        for (var f = 0; f < 200 && VoxelEngineManager.chunkPool.Count == pooledBefore; f++)
+        // Frames until the finished worker's chunk is released (the cap only stops a broken engine hanging the run).
+        for (var f = 0; f < 60000 && !VoxelEngineManager.chunkPool.Holds(inFlight!); f++)
         {
             world.Scene.Frame(0.01f);
             Thread.Sleep(1);
         }
+        Assert.Equal(1, gen.Generated);
         Assert.DoesNotContain(inFlight!, m.chunkMap.Values);
         Assert.True(VoxelEngineManager.chunkPool.Holds(inFlight!));
     }
