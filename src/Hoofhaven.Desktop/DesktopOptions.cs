@@ -22,6 +22,8 @@ public sealed class DesktopOptions
           --dump-atlas FILE     write the block atlas to a PNG and exit
           --check-image FILE    exit 0 when FILE is a readable picture of more than one colour
           --help                this text
+          --voxel-demo ...      the smooth voxel engine's demo (its options are in the README)
+          --headless-bench      the first sweep without a window: frames, wall time, columns per second, memory
         """;
 
     public int? Frames { get; private set; }
