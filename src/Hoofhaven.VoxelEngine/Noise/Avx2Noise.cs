@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 
 namespace VoxelEngine;
 
@@ -151,10 +152,11 @@ internal static class Avx2Noise
         Vector256<float> xd, Vector256<float> yd, Vector256<float> zd)
     {
         var h = Hash(seed, x, y, z) & Vector256.Create(15);
-        var u = Vector256.ConditionalSelect(Vector256.LessThan(h, Vector256.Create(8)).AsSingle(), xd, yd);
-        var h12or14 = Vector256.Equals(h, Vector256.Create(12)) | Vector256.Equals(h, Vector256.Create(14));
-        var v = Vector256.ConditionalSelect(Vector256.LessThan(h, Vector256.Create(4)).AsSingle(), yd,
-            Vector256.ConditionalSelect(h12or14.AsSingle(), xd, zd));
+        // The blends pick by the mask's sign bit: bit 3 of the hash moved there chooses y over x for u.
+        var u = Avx.BlendVariable(xd, yd, Vector256.ShiftLeft(h, 28).AsSingle());
+        var h12or14 = Vector256.Equals(h | Vector256.Create(2), Vector256.Create(14));
+        var v = Avx.BlendVariable(Avx.BlendVariable(zd, xd, h12or14.AsSingle()), yd,
+            Vector256.LessThan(h, Vector256.Create(4)).AsSingle());
         // Negation is a flip of the sign bit: bit 0 of the hash moved to bit 31 flips u, bit 1 flips v.
         var signU = Vector256.ShiftLeft(h, 31).AsSingle();
         var signV = Vector256.ShiftLeft(h & Vector256.Create(2), 30).AsSingle();
