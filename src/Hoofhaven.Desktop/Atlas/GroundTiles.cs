@@ -31,8 +31,16 @@ public static class GroundTiles
 
     public static void Snow(TileCanvas t)
     {
-        t.FillSpeckled(Palette.Snow, 0.03f, t.Seed);
-        Pebbles(t, new Rgba(214, 226, 240), 0.06f, t.Seed + 6);
+        // Soft drifts of blue shadow and a few glints, so a snowfield is not one flat white.
+        var n = t.Size;
+        for (var y = 0; y < n; y++)
+            for (var x = 0; x < n; x++)
+            {
+                var drift = TileNoise.Smooth(x * 0.25f, y * 0.25f, Math.Max(1, n / 4), t.Seed + 5);
+                var c = Rgba.Lerp(Palette.Snow, new Rgba(205, 218, 236), 0.55f * drift * drift);
+                t.Set(x, y, c.Shade(1 + (TileNoise.Hash(x, y, t.Seed) - 0.5f) * 0.05f));
+            }
+        Pebbles(t, new Rgba(255, 255, 255), 0.03f, t.Seed + 6);
     }
 
     public static void SnowSide(TileCanvas t)
