@@ -100,7 +100,7 @@ public sealed class PlayerController : Component
         }
         EquippedBlockType = block.Type;
         blockObj?.Destroy();
-        var model = new SceneObject("HandBlock") { Tag = block.Model ?? "Block/" + block.Type };
+        var model = HandModel.CreateBlock(block);
         model.SetParent(blockHolder);
         model.LocalPosition = Vector3.Zero;
         model.LocalRotation = EulerAngles.ToQuaternion(new Vector3(90, 0, 0));

@@ -30,9 +30,12 @@ public static class PlayerRig
         var cam = new SceneObject("Main Camera");
         var arm = new SceneObject("Arm") { Tag = "Player/Arm" };
         arm.SetParent(cam);
-        arm.LocalPosition = new Vector3(0.35f, -0.35f, 0.5f);
-        var blockHolder = new SceneObject("BlockHolder", arm);
+        arm.LocalPosition = new Vector3(0.3f, -0.3f, 0.5f);
+        arm.AddComponent(new MeshFilter { Mesh = HandModel.ArmMesh(), Material = MaterialKind.VertexColor });
+        // The hand: the held block sits just past the hoof.
+        var blockHolder = new SceneObject("BlockHolder", arm) { LocalPosition = new Vector3(0, 0.08f, 0.16f) };
         var animator = arm.AddComponent(new Animator());
+        arm.AddComponent(new ArmSwing { animator = animator });
 
         var fpc = body.AddComponent(new TamFirstPersonController { camHolder = camHolder, cam = cam, arm = arm, controller = controller });
         var input = body.AddComponent(new TamInputController());

@@ -67,9 +67,20 @@ public class BuildingRuleTests
         var w = Standing();
         using var sounds = new Sounds();
         w.Look(0, -60);
-        w.Press("Dig");
+        var arm = w.Player.anim!.Object;
+        var swing = arm.GetComponent<ArmSwing>()!;
+        var rest = arm.LocalRotation;
+        w.Hold("Dig");
+        w.Frames(3);
+        w.Hold("Dig", false);
         Assert.Equal(1, w.Player.anim!.TriggerCount(w.Player.digHash));
         Assert.Equal(0, sounds.Count("PlayRemove"));
+        // The arm's dig swing runs a quarter of a second and comes back to rest.
+        Assert.True(swing.Swinging);
+        Assert.True(Quaternion.Dot(rest, arm.LocalRotation) < 0.999f);
+        w.Seconds(0.3f);
+        Assert.False(swing.Swinging);
+        Assert.True(Quaternion.Dot(rest, arm.LocalRotation) > 0.9999f);
     }
 
     [Theory]
@@ -193,6 +204,7 @@ public class BuildingRuleTests
         var model = w.Player.blockObj!;
         Assert.Same(w.Player.blockHolder, model.Parent);
         Assert.Equal("Block/Stone", model.Tag);
+        Assert.NotNull(model.GetComponent<MeshFilter>()?.Mesh); // the block's own faces, shrunk to hand size
         Assert.True(Quaternion.Dot(EulerAngles.ToQuaternion(new Vector3(90, 0, 0)), model.LocalRotation) > 0.9999f);
 
         var grass = new BlockObj(BlockObj.BlockType.GrassBlock, "Grass");
