@@ -28,6 +28,7 @@ public sealed class TamInputController : Component
     public SceneObject? dismountButton;
 
     private readonly List<RaycastHit> hits = new();
+    private static readonly Comparison<RaycastHit> NearestFirst = (a, b) => a.distance.CompareTo(b.distance);
     private bool flyHeld;
 
     public override bool TickedByScene => false;
@@ -103,8 +104,9 @@ public sealed class TamInputController : Component
         var n = world.RaycastAll(origin, direction, hits, maxDist, raycastMask);
         var fpc = playerController?.firstPersonController;
         var self = fpc?.Object;
-        hits.RemoveAll(h => h.Object == self);
-        hits.Sort((a, b) => a.distance.CompareTo(b.distance));
+        for (var i = hits.Count - 1; i >= 0; i--)
+            if (hits[i].Object == self) hits.RemoveAt(i);
+        hits.Sort(NearestFirst);
         var throughBody = hits.Count < n;
         if (!throughBody && fpc != null && ThroughLowerBody(fpc, origin, direction, hits.Count > 0 ? hits[0].distance : maxDist))
         {
