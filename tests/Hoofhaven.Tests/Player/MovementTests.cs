@@ -244,6 +244,71 @@ public class MovementTests
     }
 
     [Fact]
+    public void AJumpAskedForWhileFlyingWaitsForTheFirstGroundedStep()
+    {
+        var w = Standing();
+        w.Input.FlyToggle.IsOn = true;
+        w.Frames(2);
+        // Holding "Jump" while flying lifts the player and asks for a jump that flying never uses.
+        w.Hold("Jump");
+        w.Seconds(0.5f);
+        w.Hold("Jump", false);
+        w.Seconds(0.2f);
+        Assert.True(w.Fpc.jumpRequest, "the jump should still be pending while flying");
+        var top = w.Position.Y;
+        w.Input.FlyToggle.IsOn = false;
+        var rose = false;
+        var landed = false;
+        w.Seconds(3f, () =>
+        {
+            if (w.Controller.isGrounded) landed = true;
+            // After touching down it goes up again by itself: the pending jump.
+            if (landed && w.Feet > Ground + 1.2f) rose = true;
+        });
+        Assert.True(top > PlayerWorld.StandingY(Ground) + 1f);
+        Assert.True(rose, "the pending jump never fired after landing");
+        Assert.False(w.Fpc.jumpRequest);
+    }
+
+    [Fact]
+    public void InTheHeadsetViewThePlayerWalksForwardAtSixtyPercentAndHopsWithoutTheStick()
+    {
+        var w = Standing(extra: (x, y, z) => z >= 4 && y == Ground + 1 ? new Block() : null);
+        PlayerSettings.VrMode = true;
+        try
+        {
+            var start = w.Position;
+            w.Seconds(0.5f);
+            Assert.InRange(w.Position.Z - start.Z, 1.3f, 1.7f); // 3 units per second
+            w.Seconds(2f);
+            Assert.InRange(w.Feet, Ground + 1.5f, Ground + 1.7f); // hopped up the step by itself
+        }
+        finally
+        {
+            PlayerSettings.VrMode = false;
+        }
+    }
+
+    [Fact]
+    public void WalkingIntoALooseBodyPushesIt()
+    {
+        var w = Standing();
+        var crate = w.Scene.CreateObject("Crate");
+        crate.Position = new Vector3(0, PlayerWorld.StandingY(Ground), 1.5f);
+        crate.AddComponent(new CapsuleCollider { Layer = CollisionLayer.Pony, radius = 0.4f, height = 1.8f });
+        var body = crate.AddComponent(new Rigidbody());
+        var anchored = w.Scene.CreateObject("Anchored");
+        anchored.Position = new Vector3(3, PlayerWorld.StandingY(Ground), 1.5f);
+        anchored.AddComponent(new CapsuleCollider { Layer = CollisionLayer.Pony, radius = 0.4f, height = 1.8f });
+        var fixedBody = anchored.AddComponent(new Rigidbody { isKinematic = true });
+        w.Frames(1);
+        w.Axis("Vertical", 1);
+        w.Frames(10);
+        Assert.True(body.velocity.Z > 0, $"the crate was not pushed: {body.velocity}");
+        Assert.Equal(Vector3.Zero, fixedBody.velocity);
+    }
+
+    [Fact]
     public void WithoutFocusTheMoveIsDroppedButGravityStillActs()
     {
         var w = Standing();
