@@ -19,6 +19,7 @@ public sealed class DesktopOptions
           --gallery [objects|dusk]  show every block type on a flat test patch instead of the world;
                                 "objects": the shaped and object blocks, "dusk": the same by evening light
           --play-demo DIR       play a scripted round (walk, dig, build, fly, dive), write its screenshots to DIR, exit
+          --play-house DIR      build a small house as a player would, look at it and from above, save, exit
           --dump-atlas FILE     write the block atlas to a PNG and exit
           --check-image FILE    exit 0 when FILE is a readable picture of more than one colour
           --help                this text
@@ -36,6 +37,9 @@ public sealed class DesktopOptions
     public float? CameraPitch { get; private set; }
     public bool Gallery { get; private set; }
     public string? PlayDemo { get; private set; }
+
+    /// <summary>Folder for the screenshots of the scripted house-building round, or null.</summary>
+    public string? PlayHouse { get; private set; }
     public bool FreeCamera { get; private set; }
     public bool NoMsaa { get; private set; }
 
@@ -46,7 +50,7 @@ public sealed class DesktopOptions
     public bool Help { get; private set; }
 
     /// <summary>Scripted runs keep the camera still and leave the cursor alone.</summary>
-    public bool Scripted => Frames.HasValue || PlayDemo != null;
+    public bool Scripted => Frames.HasValue || PlayDemo != null || PlayHouse != null;
 
     public static DesktopOptions Parse(string[] args)
     {
@@ -71,6 +75,7 @@ public sealed class DesktopOptions
                     if (i + 1 < args.Length && args[i + 1] is "objects" or "dusk") o.GalleryName = args[++i];
                     break;
                 case "--play-demo": o.PlayDemo = Value(); break;
+                case "--play-house": o.PlayHouse = Value(); break;
                 case "--free-camera": o.FreeCamera = true; break;
                 case "--no-msaa": o.NoMsaa = true; break;
                 case "--dump-atlas": o.DumpAtlas = Value(); break;

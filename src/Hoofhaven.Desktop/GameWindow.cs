@@ -65,6 +65,7 @@ public sealed class GameWindow
         if (post == null) Console.Error.WriteLine("Hoofhaven: the water screen effects are off: their shader did not compile");
 
         var demo = options.PlayDemo != null && !free ? new PlayDemo(options.PlayDemo) : null; // player: scripted play
+        var house = options.PlayHouse != null && !free ? new HouseDemo(options.PlayHouse) : null;
 
         var meter = new FrameMeter();
         var status = new StatusLine();
@@ -87,6 +88,7 @@ public sealed class GameWindow
                 if (world.StreamingCentre != null) world.StreamingCentre.Position = camera.View.Position;
             }
             else if (demo != null) demo.Feed(dt, world.Loading()); // player
+            else if (house != null) house.Feed(dt, world.Loading());
             else if (!options.Scripted) PollPlayerInput(dt, hostOverlay.HoldsInput);
             meter.BeginGame();
             world.Frame(dt);
@@ -112,8 +114,9 @@ public sealed class GameWindow
 
             frames++;
             if (!options.UntilLoaded || !loading || frames > LoadWaitLimit) counted++;
-            var last = options.Frames.HasValue && counted >= options.Frames.Value || demo?.Finished == true;
+            var last = options.Frames.HasValue && counted >= options.Frames.Value || demo?.Finished == true || house?.Finished == true;
             if (demo?.ShotDue is { } shot && !WriteScreenshot(shot)) exitCode = 4; // player
+            if (house?.ShotDue is { } houseShot && !WriteScreenshot(houseShot)) exitCode = 4;
             if (last && options.Screenshot != null && !WriteScreenshot(options.Screenshot)) exitCode = 4;
             Raylib.EndDrawing();
             if (last) break;
