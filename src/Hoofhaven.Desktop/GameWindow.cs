@@ -79,6 +79,9 @@ public sealed class GameWindow
             hostOverlay.Update(dt); // host
             if (host.ExitRequest != HostExit.None) break; // host: exit hook or erased data
             if (!hostOverlay.HoldsInput) selectionBar.Update(); // host
+            // G asks for the reward video of ten minutes' flight (the phone game's flight button).
+            if (!options.Scripted && !hostOverlay.HoldsInput && !world.Loading() && Raylib.IsKeyPressed(KeyboardKey.G))
+                ADManager.Instance.RequestVideo(GameConstants.FlyVideoId);
             if (!options.Scripted && !hostOverlay.HoldsInput && world.PlayerCamera != null && Raylib.IsKeyPressed(KeyboardKey.F2))
                 free = SwitchCamera(!free, camera, world.PlayerCamera);
             if (free)
