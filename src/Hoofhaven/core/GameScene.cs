@@ -12,6 +12,9 @@ public sealed class GameSceneOptions
     /// </summary>
     public Vector3? StartPosition { get; init; }
 
+    /// <summary>Which way the player faces at the start, in degrees from north towards east.</summary>
+    public float StartHeading { get; init; } = 135f;
+
     /// <summary>The generator's template lists; the shipped ones when not given.</summary>
     public StructureSet? Templates { get; init; }
 
@@ -74,6 +77,8 @@ public sealed class GameScene
 
         var player = scene.CreateObject("Player");
         player.Position = options.StartPosition ?? FreshStartPosition;
+        // A new player looks south-east, towards the prepared hut beside the start, not into the hillside.
+        player.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, options.StartHeading * MathF.PI / 180f);
         var loadChunks = player.AddComponent(new LoadChunks { world = world });
         var playerController = PlayerRig.Build(player, world);
         // A scene without save files (tests, benchmarks) neither reads nor writes the saved position.
