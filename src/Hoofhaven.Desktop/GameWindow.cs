@@ -118,9 +118,9 @@ public sealed class GameWindow
             frames++;
             if (!options.UntilLoaded || !loading || frames > LoadWaitLimit) counted++;
             var last = options.Frames.HasValue && counted >= options.Frames.Value || demo?.Finished == true || house?.Finished == true;
-            if (demo?.ShotDue is { } shot && !WriteScreenshot(shot)) exitCode = 4; // player
-            if (house?.ShotDue is { } houseShot && !WriteScreenshot(houseShot)) exitCode = 4;
-            if (last && options.Screenshot != null && !WriteScreenshot(options.Screenshot)) exitCode = 4;
+            if (demo?.ShotDue is { } shot && !Screenshot.Write(shot)) exitCode = 4; // player
+            if (house?.ShotDue is { } houseShot && !Screenshot.Write(houseShot)) exitCode = 4;
+            if (last && options.Screenshot != null && !Screenshot.Write(options.Screenshot)) exitCode = 4;
             Raylib.EndDrawing();
             if (last) break;
         }
@@ -175,22 +175,4 @@ public sealed class GameWindow
         return new ViewCamera(start, options.CameraYaw ?? 45f, options.CameraPitch ?? -20f);
     }
 
-    /// <summary>Reads the finished frame before it is shown (the back buffer is undefined after the swap).</summary>
-    private static bool WriteScreenshot(string path)
-    {
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        try
-        {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            if (Raylib.ExportImage(image, path)) return true;
-            Console.Error.WriteLine($"Hoofhaven: the screenshot could not be written to {path}");
-            return false;
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
-    }
 }

@@ -126,21 +126,10 @@ public sealed class BlockIcons : IDisposable
         return (tile.x / n + half, tile.y / n + half, (tile.x + 1) / n - half, (tile.y + 1) / n - half);
     }
 
-    private static unsafe Texture2D Upload(AtlasImage image)
+    private static Texture2D Upload(AtlasImage image)
     {
-        fixed (Rgba* pixels = image.Pixels)
-        {
-            var img = new Image
-            {
-                Data = pixels,
-                Width = image.Width,
-                Height = image.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            var texture = Raylib.LoadTextureFromImage(img);
-            Raylib.SetTextureFilter(texture, TextureFilter.Point);
-            return texture;
-        }
+        var texture = image.UseAsImage(Raylib.LoadTextureFromImage);
+        Raylib.SetTextureFilter(texture, TextureFilter.Point);
+        return texture;
     }
 }

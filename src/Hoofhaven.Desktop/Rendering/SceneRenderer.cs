@@ -263,19 +263,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private static Texture2D Upload(AtlasImage image, TextureWrap wrap)
     {
-        Texture2D texture;
-        fixed (Rgba* pixels = image.Pixels)
-        {
-            var img = new Image
-            {
-                Data = pixels,
-                Width = image.Width,
-                Height = image.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            texture = Raylib.LoadTextureFromImage(img);
-        }
+        var texture = image.UseAsImage(Raylib.LoadTextureFromImage);
         // Crisp texels up close; the atlas has no mip levels, which would bleed neighbouring tiles together.
         Raylib.SetTextureFilter(texture, TextureFilter.Point);
         Raylib.SetTextureWrap(texture, wrap);

@@ -89,7 +89,7 @@ public static class VoxelDemoScene
             renderer.Draw(world.Scene, camera.View);
             if (showStats) DrawStatistics(world);
             DrawHelp(world);
-            if (last && options.Screenshot != null && !WriteScreenshot(options.Screenshot)) exitCode = 4;
+            if (last && options.Screenshot != null && !Screenshot.Write(options.Screenshot, "Hoofhaven voxel demo")) exitCode = 4;
             Raylib.EndDrawing();
             if (!last) continue;
             if (options.UntilLoaded && waited >= LoadWaitLimit)
@@ -105,25 +105,6 @@ public static class VoxelDemoScene
         renderer.Dispose();
         Raylib.CloseWindow();
         return exitCode;
-    }
-
-    /// <summary>Reads the finished frame before it is shown (the back buffer is undefined after the swap).</summary>
-    private static bool WriteScreenshot(string path)
-    {
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        try
-        {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            if (Raylib.ExportImage(image, path)) return true;
-            Console.Error.WriteLine($"Hoofhaven voxel demo: the screenshot could not be written to {path}");
-            return false;
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
     }
 
     /// <summary>The engine's statistics labels, top left, 18 pixels apart, over a shaded panel.</summary>
