@@ -8,8 +8,8 @@ namespace Hoofhaven.Desktop;
 /// A scripted round that builds a small house the way a player would (--play-house DIR): it turns to face
 /// north, aims the cross-hair at the face next to each cell it wants filled, picks the block and presses
 /// Place, all through the game's input state. Wooden walls two high with a door and glass windows, a roof,
-/// then outside a staircase, a fence and a torch; it walks out, looks at the house, flies up and looks down,
-/// and quits through the normal saving path. Run the game again with the same --data-dir to see it stand.
+/// then outside a staircase, a fence, a torch and a ladder up the east wall, which it climbs onto the roof;
+/// it looks at the house, flies up and looks down, and quits through the normal saving path. Run the game again with the same --data-dir to see it stand.
 /// </summary>
 public sealed class HouseDemo
 {
@@ -136,6 +136,25 @@ public sealed class HouseDemo
         Fill(new WorldPos(centre.x, ground + 1, centre.z + 3), BlockObj.BlockType.Stairs);
         for (var z = centre.z + 3; z <= centre.z + 6; z++) Fill(new WorldPos(centre.x - 2, ground + 1, z), BlockObj.BlockType.Fence);
         Fill(new WorldPos(centre.x + 2, ground + 1, centre.z + 4), BlockObj.BlockType.Torch);
+
+        // A ladder up the east wall to the roof, and up it.
+        Until(s => SteerTo(s, new Vector3(centre.x + 5, 0, centre.z)));
+        for (var y = ground + 1; y <= ground + 3; y++) Fill(new WorldPos(centre.x + 3, y, centre.z), BlockObj.BlockType.Ladder);
+        Do(s => Turn(s, DeltaAngle(Player!.Heading, 270f), 5f - Pitch()), 5);
+        Until(s =>
+        {
+            s.SetVirtualAxis("Vertical", 1f);
+            return Player!.Position.Y > ground + 2.2f;
+        }, 0);
+        Do(s => Hold(s, "Vertical", 1f), 0);
+        Do(_ => Shot("ladder.png"), 2);
+        Until(s =>
+        {
+            s.SetVirtualAxis("Vertical", 1f);
+            return Player!.Position.X < centre.x + 1.5f;
+        }, 10);
+        Do(s => Turn(s, DeltaAngle(Player!.Heading, 120f), 35f - Pitch()), 10);
+        Do(_ => Shot("on-the-roof.png"), 2);
 
         // Back off and look at the house from the front, then from high above.
         Do(s => Press(s, "Fly", true), 3);
