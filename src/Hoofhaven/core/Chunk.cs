@@ -273,8 +273,26 @@ public sealed class Chunk : Component
     private static void SetRenderMesh(MeshFilter holder, MeshData data)
     {
         var mesh = holder.Mesh ??= new Mesh();
-        mesh.SetData(data.vertices.ToArray(), data.triangles.ToArray(), data.uv.ToArray());
-        mesh.RecalculateNormals();
+        var vertices = data.vertices.ToArray();
+        mesh.SetData(vertices, data.triangles.ToArray(), data.uv.ToArray());
+        // Block faces are quads of four vertices of their own, so each quad's normal is its vertices' normal;
+        // that is the same answer as the general recalculation at a fraction of the work.
+        if (data.triangles.Count == vertices.Length / 4 * 6 && vertices.Length % 4 == 0) mesh.SetNormals(QuadNormals(vertices));
+        else mesh.RecalculateNormals();
+    }
+
+    private static Vector3[] QuadNormals(Vector3[] v)
+    {
+        var normals = new Vector3[v.Length];
+        for (var i = 0; i < v.Length; i += 4)
+        {
+            // Both triangles of a quad (0, 1, 2) and (0, 2, 3) face the same way; their sum is the quad's area normal.
+            var n = Vector3.Cross(v[i + 1] - v[i], v[i + 2] - v[i]) + Vector3.Cross(v[i + 2] - v[i], v[i + 3] - v[i]);
+            var len = n.Length();
+            n = len > 1e-12f ? n / len : Vector3.UnitY;
+            normals[i] = normals[i + 1] = normals[i + 2] = normals[i + 3] = n;
+        }
+        return normals;
     }
 
     // Collision works from the triangles themselves, so collider meshes carry no normals.

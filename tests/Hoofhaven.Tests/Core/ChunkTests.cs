@@ -219,6 +219,24 @@ public class ChunkTests
     }
 
     [Fact]
+    public void ChunkMeshNormalsMatchTheGeneralRecalculation()
+    {
+        var t = new TestWorld();
+        var c = t.Chunk(0, 0);
+        t.Put(2, 1, 2, new BlockSand());
+        t.Put(4, 1, 4, new BlockStairs { yRot = 90 });
+        t.Put(6, 1, 6, new BlockTorch());
+        c.UpdateChunkFromUser();
+        var mesh = c.filter!.Mesh!;
+        var general = new Hoofhaven.Engine.Mesh();
+        general.SetData(mesh.Vertices, mesh.Triangles);
+        general.RecalculateNormals();
+        Assert.Equal(general.Normals.Length, mesh.Normals.Length);
+        for (var i = 0; i < mesh.Normals.Length; i++)
+            Assert.True(Vector3.Distance(general.Normals[i], mesh.Normals[i]) < 1e-5f, $"normal {i}: {mesh.Normals[i]} vs {general.Normals[i]}");
+    }
+
+    [Fact]
     public void SetBlocksUnmodifiedClearsEveryCell()
     {
         var t = new TestWorld();
