@@ -26,7 +26,10 @@ public static class DesktopInput
 
     public static void Poll(float deltaTime) => Poll(Input.Current, deltaTime);
 
-    public static void Poll(InputState state, float deltaTime)
+    public static void Poll(InputState state, float deltaTime) => Poll(state, deltaTime, readDevices: true);
+
+    /// <summary>Polls the window; with <paramref name="readDevices"/> false every key and button reads as released.</summary>
+    public static void Poll(InputState state, float deltaTime, bool readDevices)
     {
         if (!initialised)
         {
@@ -38,7 +41,7 @@ public static class DesktopInput
         d.Clear();
         var focused = Raylib.IsWindowFocused();
         state.HasFocus = focused;
-        if (focused)
+        if (focused && readDevices)
         {
             foreach (var k in Keys) d.SetKey(k, Raylib.IsKeyDown((KeyboardKey)(int)k));
             for (var b = 0; b <= (int)Engine.MouseButton.Back; b++)

@@ -142,14 +142,35 @@ public sealed class GameWindow
     /// </summary>
     private static void PollPlayerInput(float dt, bool modal)
     {
-        if (!modal)
+        var state = Input.Current;
+        // Escape lets the cursor go, to reach other windows; a click in the window takes it back, and that click
+        // neither digs nor places. The host's overlays free it for their buttons and give it back after.
+        if (modal)
         {
-            DesktopInput.Poll(dt);
-            return;
+            if (!wasModal) captureAfterModal = state.CursorCaptureWanted;
+            state.CursorCaptureWanted = false;
         }
-        Input.Current.Devices.Clear();
-        Input.Current.Update(dt);
+        else if (wasModal)
+        {
+            state.CursorCaptureWanted = captureAfterModal;
+        }
+        else if (state.CursorCaptureWanted && Raylib.IsKeyPressed(KeyboardKey.Escape))
+        {
+            state.CursorCaptureWanted = false;
+        }
+        else if (!state.CursorCaptureWanted && (Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Left) || Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Right)))
+        {
+            state.CursorCaptureWanted = true;
+            swallowClick = true;
+        }
+        wasModal = modal;
+        if (swallowClick && !Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left) && !Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right)) swallowClick = false;
+        DesktopInput.Poll(state, dt, readDevices: !modal && state.CursorCaptureWanted && !swallowClick);
     }
+
+    private static bool wasModal;
+    private static bool captureAfterModal = true;
+    private static bool swallowClick;
 
     /// <summary>F2: between the player's eyes and the free camera, which starts where the player looks from.</summary>
     private static bool SwitchCamera(bool toFree, FreeCamera camera, Hoofhaven.Engine.SceneObject playerCamera)
