@@ -142,11 +142,7 @@ public class Block
     protected MeshData Quad(MeshData meshData, int x, int y, int z, Vector3 c1, Vector3 c2, Vector3 c3, Vector3 c4, Direction tile)
     {
         var p = new Vector3(x, y, z);
-        meshData.AddVertex(p + c1);
-        meshData.AddVertex(p + c2);
-        meshData.AddVertex(p + c3);
-        meshData.AddVertex(p + c4);
-        meshData.AddQuadTriangles();
+        meshData.AddQuad(p + c1, p + c2, p + c3, p + c4);
         AddTileUVs(meshData, tile);
         return meshData;
     }
@@ -162,10 +158,11 @@ public class Block
         var bottom = (tilesInTextureY - t.y) * tileSizeY;
         var right = left + tileSizeX;
         var top = bottom + tileSizeY;
-        meshData.uv.Add(new(right, bottom));
-        meshData.uv.Add(new(right, top));
-        meshData.uv.Add(new(left, top));
-        meshData.uv.Add(new(left, bottom));
+        var uv = meshData.uv.Reserve(4);
+        uv[3] = new(left, bottom);
+        uv[2] = new(left, top);
+        uv[1] = new(right, top);
+        uv[0] = new(right, bottom);
     }
 
     /// <summary>The six-tile layout of one atlas row: up, down, north, east, south, west from column x0.</summary>

@@ -79,9 +79,16 @@ public sealed class Chunk : Component
         }
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public Block? GetBlock(int x, int y, int z)
     {
-        if (InRangeX(x) && InRangeY(y) && InRangeZ(z)) return blocks[x, y, z];
+        // Meshing asks this six times a cell; the common case stays small enough to inline.
+        if ((uint)x < (uint)chunkSizeX && (uint)y < (uint)chunkSizeY && (uint)z < (uint)chunkSizeZ) return blocks[x, y, z];
+        return GetBlockOutside(x, y, z);
+    }
+
+    private Block? GetBlockOutside(int x, int y, int z)
+    {
         if (world == null) return new BlockAir();
         // Meshing asks across the border for every edge cell; the chunks next door are remembered.
         var n = InRangeY(y) ? Neighbour(x, z) : null;
@@ -235,7 +242,7 @@ public sealed class Chunk : Component
     {
         if (filter != null) SetRenderMesh(filter, meshData);
         if (col == null) return;
-        var opaqueCol = ColliderMesh(meshData);
+        var opaqueCol = filter?.Mesh != null && ColliderIsRenderData(meshData) ? SharedCollider(filter.Mesh) : ColliderMesh(meshData);
         Mesh result = opaqueCol;
         if (hasTransparency)
         {
@@ -293,6 +300,19 @@ public sealed class Chunk : Component
             normals[i] = normals[i + 1] = normals[i + 2] = normals[i + 3] = n;
         }
         return normals;
+    }
+
+    // Every face that went into the render lists also went into the collider lists when the counts agree (there
+    // is no way to add collider-only geometry), so the collider can use the render mesh's arrays, which are never
+    // changed in place, instead of a second copy.
+    private static bool ColliderIsRenderData(MeshData data) =>
+        data.colliderVertices.Count == data.vertices.Count && data.colliderTriangles.Count == data.triangles.Count;
+
+    private static Mesh SharedCollider(Mesh render)
+    {
+        var mesh = new Mesh();
+        mesh.SetData(render.Vertices, render.Triangles);
+        return mesh;
     }
 
     // Collision works from the triangles themselves, so collider meshes carry no normals.

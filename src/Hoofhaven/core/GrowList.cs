@@ -35,7 +35,19 @@ public sealed class GrowList<T> : IReadOnlyList<T>
         items[count++] = item;
     }
 
+    /// <summary>Appends <paramref name="n"/> slots at once and hands them back to be filled.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public Span<T> Reserve(int n)
+    {
+        if (count + n > items.Length) Grow(count + n);
+        var span = items.AsSpan(count, n);
+        count += n;
+        return span;
+    }
+
     private void Grow() => Array.Resize(ref items, items.Length * 2);
+
+    private void Grow(int needed) => Array.Resize(ref items, Math.Max(needed, items.Length * 2));
 
     public void Clear() => count = 0;
 

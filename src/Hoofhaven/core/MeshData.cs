@@ -35,6 +35,37 @@ public sealed class MeshData
         if (useRenderDataForCol) AddQuad(colliderTriangles, colliderVertices.Count);
     }
 
+    /// <summary>
+    /// The four corners of a quad and its two triangles in one go: the same as four <see cref="AddVertex"/>
+    /// calls and <see cref="AddQuadTriangles"/>, with one bookkeeping step per list instead of one per item.
+    /// </summary>
+    public void AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
+    {
+        Corners(vertices.Reserve(4), a, b, c, d);
+        QuadIndices(triangles.Reserve(6), vertices.Count);
+        if (!useRenderDataForCol) return;
+        Corners(colliderVertices.Reserve(4), a, b, c, d);
+        QuadIndices(colliderTriangles.Reserve(6), colliderVertices.Count);
+    }
+
+    private static void Corners(Span<Vector3> s, Vector3 a, Vector3 b, Vector3 c, Vector3 d)
+    {
+        s[3] = d;
+        s[2] = c;
+        s[1] = b;
+        s[0] = a;
+    }
+
+    private static void QuadIndices(Span<int> s, int count)
+    {
+        s[5] = count - 1;
+        s[4] = count - 2;
+        s[3] = count - 4;
+        s[2] = count - 2;
+        s[1] = count - 3;
+        s[0] = count - 4;
+    }
+
     private static void AddQuad(GrowList<int> list, int c)
     {
         list.Add(c - 4);
