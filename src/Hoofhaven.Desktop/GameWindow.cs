@@ -100,6 +100,8 @@ public sealed class GameWindow
             Raylib.BeginDrawing();
             meter.BeginDraw();
             var view = free || world.PlayerCamera == null ? camera.View : ViewCamera.FromObject(world.PlayerCamera);
+            // The player's own arm belongs to its eyes; seen from the free camera it would float in the air.
+            if (TamFirstPersonController.Instance?.arm is { } arm && arm.ActiveSelf == free) arm.SetActive(!free);
             // The water effects belong to the player's eyes, not to the free camera.
             var effects = free ? null : UnderwaterEffects.Current;
             renderer.Underwater = effects?.colorCorrection.enabled == true;
