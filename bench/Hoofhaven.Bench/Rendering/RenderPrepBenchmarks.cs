@@ -20,34 +20,12 @@ public class RenderPrepBenchmarks
     public void Setup()
     {
         var scene = new Scene("bench").MakeCurrent();
-        var t = StructureLibrary.Default;
-        var world = scene.CreateObject("World").AddComponent(new World
-        {
-            useSaveFiles = false, Trees = t.Trees, PineTrees = t.PineTrees, Grass = t.Grass, Seaweed = t.Seaweed,
-        });
-        GameRandom.Seed(7);
-        world.Scene = scene;
-        for (var x = -1; x <= 1; x++)
-            for (var z = -1; z <= 1; z++)
-                world.CreateChunk(x * 13, 0, z * 13);
-        var column = world.GetChunk(0, 0, 0)!;
+        var column = BenchWorlds.GeneratedColumn(scene);
         column.UpdateChunkFromUser();
         typical = column.filter!.Mesh!;
-
-        var glassWorld = scene.CreateObject("Glass").AddComponent(new World { useSaveFiles = false, generator = FillWithGlass });
-        glassWorld.Scene = scene;
-        var glass = glassWorld.CreateChunk(0, 0, 0);
+        var glass = BenchWorlds.FilledColumn(scene, () => new BlockGlass());
         glass.UpdateChunkFromUser();
         dense = glass.transparentFilter!.Mesh!;
-    }
-
-    private static void FillWithGlass(Chunk c)
-    {
-        for (var x = 0; x < Chunk.chunkSizeX; x++)
-            for (var y = 0; y < Chunk.chunkSizeY; y++)
-                for (var z = 0; z < Chunk.chunkSizeZ; z++)
-                    c.blocks[x, y, z] = new BlockGlass();
-        c.maxHeight = Chunk.chunkSizeY - 1;
     }
 
     [Benchmark]
