@@ -22,30 +22,10 @@ public sealed class GameWindow
 
     public int Run(Func<ShownWorld> makeWorld)
     {
-        if (!DisplayCheck.CanOpenWindow(out var reason))
-        {
-            Console.Error.WriteLine($"Hoofhaven: the window could not be opened: {reason}");
-            return 2;
-        }
         // Multisampling doubles the frame time of software GL (llvmpipe), hence --no-msaa.
         var flags = (options.NoMsaa ? 0 : ConfigFlags.Msaa4xHint) | (options.Scripted ? 0 : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.SetConfigFlags(flags);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(options.Width, options.Height, "Hoofhaven");
-        DisplayCheck.Release();
-        if (!Raylib.IsWindowReady())
-        {
-            Console.Error.WriteLine("Hoofhaven: the window could not be opened (is there a display with OpenGL 3.3?)");
-            return 2;
-        }
-        Raylib.SetExitKey(KeyboardKey.Null);
-        var renderer = SceneRenderer.Create(out var error);
-        if (renderer == null)
-        {
-            Console.Error.WriteLine($"Hoofhaven: the renderer could not be created: {error}");
-            Raylib.CloseWindow();
-            return 3;
-        }
+        var renderer = WindowStart.Open("Hoofhaven", "Hoofhaven", options.Width, options.Height, flags, out var failed);
+        if (renderer == null) return failed;
         Console.WriteLine($"Hoofhaven: window {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, renderer ready");
 
         var world = makeWorld();

@@ -35,22 +35,9 @@ public static class VoxelDemoScene
 
     private static int RunWindow(VoxelDemoOptions options)
     {
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | (options.Scripted ? 0 : ConfigFlags.ResizableWindow));
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(options.Width, options.Height, "Hoofhaven - smooth voxel demo");
-        if (!Raylib.IsWindowReady())
-        {
-            Console.Error.WriteLine("Hoofhaven voxel demo: the window could not be opened (is there a display with OpenGL 3.3?)");
-            return 2;
-        }
-        Raylib.SetExitKey(KeyboardKey.Null);
-        var renderer = SceneRenderer.Create(out var error);
-        if (renderer == null)
-        {
-            Console.Error.WriteLine($"Hoofhaven voxel demo: the renderer could not be created: {error}");
-            Raylib.CloseWindow();
-            return 3;
-        }
+        var renderer = WindowStart.Open("Hoofhaven voxel demo", "Hoofhaven - smooth voxel demo", options.Width, options.Height,
+            ConfigFlags.Msaa4xHint | (options.Scripted ? 0 : ConfigFlags.ResizableWindow), out var failed);
+        if (renderer == null) return failed;
 
         var world = new VoxelDemoWorld(options.Seed, options.LoadDistance, options.MeshType);
         var reach = world.Manager.loadDistance;
