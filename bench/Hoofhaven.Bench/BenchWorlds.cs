@@ -12,7 +12,11 @@ internal static class BenchWorlds
         var t = StructureLibrary.Default;
         var world = scene.CreateObject("World").AddComponent(new World
         {
-            useSaveFiles = false, Trees = t.Trees, PineTrees = t.PineTrees, Grass = t.Grass, Seaweed = t.Seaweed,
+            useSaveFiles = false,
+            Trees = t.Trees,
+            PineTrees = t.PineTrees,
+            Grass = t.Grass,
+            Seaweed = t.Seaweed,
         });
         GameRandom.Seed(7);
         world.Scene = scene;

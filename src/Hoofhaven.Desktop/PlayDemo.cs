@@ -150,9 +150,9 @@ public sealed class PlayDemo
         var c = Terrain.GetBlockPos(player.firstPersonController.Position);
         var found = new List<string>();
         for (var x = c.x - 4; x <= c.x + 4; x++)
-        for (var y = c.y - 4; y <= c.y + 4; y++)
-        for (var z = c.z - 4; z <= c.z + 4; z++)
-            if (player.world.GetBlock(x, y, z)?.GetType() == kind) found.Add($"{x},{y},{z}");
+            for (var y = c.y - 4; y <= c.y + 4; y++)
+                for (var z = c.z - 4; z <= c.z + 4; z++)
+                    if (player.world.GetBlock(x, y, z)?.GetType() == kind) found.Add($"{x},{y},{z}");
         Console.WriteLine($"Hoofhaven: demo built {kind.Name} at {string.Join(" ", found)}");
     }
 
@@ -164,21 +164,21 @@ public sealed class PlayDemo
         if (player == null || world == null) return;
         var p = player.Position;
         for (var r = 0; r < 100; r++)
-        for (var dx = -r; dx <= r; dx++)
-        for (var dz = -r; dz <= r; dz++)
-        {
-            if (Math.Max(Math.Abs(dx), Math.Abs(dz)) != r) continue;
-            int x = (int)MathF.Round(p.X) + dx, z = (int)MathF.Round(p.Z) + dz;
-            // The sea is one row of water over open cells down to its floor.
-            static bool Open(Block? b) => b is null or BlockAir || b.IsWater();
-            if (world.GetBlock(x, 8, z)?.IsWater() == true && Open(world.GetBlock(x, 7, z)) && Open(world.GetBlock(x, 6, z)) &&
-                Open(world.GetBlock(x, 9, z)) && Open(world.GetBlock(x, 12, z)))
-            {
-                player.Position = new System.Numerics.Vector3(x, 7f, z);
-                Console.WriteLine($"Hoofhaven: demo dives at {player.Position}");
-                return;
-            }
-        }
+            for (var dx = -r; dx <= r; dx++)
+                for (var dz = -r; dz <= r; dz++)
+                {
+                    if (Math.Max(Math.Abs(dx), Math.Abs(dz)) != r) continue;
+                    int x = (int)MathF.Round(p.X) + dx, z = (int)MathF.Round(p.Z) + dz;
+                    // The sea is one row of water over open cells down to its floor.
+                    static bool Open(Block? b) => b is null or BlockAir || b.IsWater();
+                    if (world.GetBlock(x, 8, z)?.IsWater() == true && Open(world.GetBlock(x, 7, z)) && Open(world.GetBlock(x, 6, z)) &&
+                        Open(world.GetBlock(x, 9, z)) && Open(world.GetBlock(x, 12, z)))
+                    {
+                        player.Position = new System.Numerics.Vector3(x, 7f, z);
+                        Console.WriteLine($"Hoofhaven: demo dives at {player.Position}");
+                        return;
+                    }
+                }
     }
 
     /// <summary>Turns the player towards open ground, so the walk goes somewhere.</summary>

@@ -86,32 +86,32 @@ public sealed class LandscapeGenerator : TerrainGeneratorSIMD
         var step = 1 << interpBitStep;
         var y0 = chunk.realPos.Y;
         for (var i = 0; i < interpSize; i++)
-        for (var j = 0; j < interpSize; j++)
-        {
-            // Lattice row j stands for voxel height j × step − 0.5 (see VoxelInterpLookup).
-            var worldY = y0 + j * step - 0.5f;
-            for (var k = 0; k < interpSize; k++)
+            for (var j = 0; j < interpSize; j++)
             {
-                var n = InterpLookupIndex(i, j, k);
-                var height = baseHeight + hills[n] * hillHeight;
-                var d = (height - worldY) * HeightToDensity + overhangs[n] * overhangStrength;
-                // Tunnels only below the top few voxels, so the hills keep their skin except at cave mouths.
-                var depth = height - worldY;
-                var cave = (caveThreshold - caves[n]) * 40f + MathF.Max(0f, caveDepth - depth);
-                density[n] = MathF.Min(d, cave);
+                // Lattice row j stands for voxel height j × step − 0.5 (see VoxelInterpLookup).
+                var worldY = y0 + j * step - 0.5f;
+                for (var k = 0; k < interpSize; k++)
+                {
+                    var n = InterpLookupIndex(i, j, k);
+                    var height = baseHeight + hills[n] * hillHeight;
+                    var d = (height - worldY) * HeightToDensity + overhangs[n] * overhangStrength;
+                    // Tunnels only below the top few voxels, so the hills keep their skin except at cave mouths.
+                    var depth = height - worldY;
+                    var cave = (caveThreshold - caves[n]) * 40f + MathF.Max(0f, caveDepth - depth);
+                    density[n] = MathF.Min(d, cave);
+                }
             }
-        }
 
         var data = chunk.voxelData;
         var index = 0;
         for (var x = 0; x < Chunk.SIZE; x++)
-        for (var y = 0; y < Chunk.SIZE; y++)
-        for (var z = 0; z < Chunk.SIZE; z++)
-        {
-            var v = new Voxel(VoxelInterpLookup(x, y, z, density));
-            data[index++] = v;
-            ChunkFillUpdate(chunk, v);
-        }
+            for (var y = 0; y < Chunk.SIZE; y++)
+                for (var z = 0; z < Chunk.SIZE; z++)
+                {
+                    var v = new Voxel(VoxelInterpLookup(x, y, z, density));
+                    data[index++] = v;
+                    ChunkFillUpdate(chunk, v);
+                }
     }
 
     /// <summary>Height of the rolling ground at (x, z), before overhangs and caves: where a viewer can start above it.</summary>

@@ -1,7 +1,7 @@
 using System.Numerics;
-using System.Runtime.Intrinsics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Hoofhaven.Engine;
 
 namespace VoxelEngine;
@@ -62,14 +62,14 @@ public static partial class MeshBuilder
         {
             var emptyByte = Voxel.Empty._densityByte;
             for (var x = -PadLow; x < Chunk.SIZE; x++)
-            for (var y = -PadLow; y < Chunk.SIZE; y++)
-            {
-                var row = pad.AsSpan(P(x, y, -PadLow), PadSize);
-                var sel = (x < 0 ? 1 : 0) | (y < 0 ? 2 : 0);
-                var src = (x & Chunk.BIT_MASK) * Chunk.VOXEL_STEP_X + (y & Chunk.BIT_MASK) * Chunk.VOXEL_STEP_Y;
-                CopyRow(SourceChunk(c, sel | 4), src + Chunk.SIZE - PadLow, row[..PadLow], emptyByte);
-                CopyRow(SourceChunk(c, sel), src, row[PadLow..], emptyByte);
-            }
+                for (var y = -PadLow; y < Chunk.SIZE; y++)
+                {
+                    var row = pad.AsSpan(P(x, y, -PadLow), PadSize);
+                    var sel = (x < 0 ? 1 : 0) | (y < 0 ? 2 : 0);
+                    var src = (x & Chunk.BIT_MASK) * Chunk.VOXEL_STEP_X + (y & Chunk.BIT_MASK) * Chunk.VOXEL_STEP_Y;
+                    CopyRow(SourceChunk(c, sel | 4), src + Chunk.SIZE - PadLow, row[..PadLow], emptyByte);
+                    CopyRow(SourceChunk(c, sel), src, row[PadLow..], emptyByte);
+                }
         }
 
         private static void CopyRow(Chunk? from, int start, Span<byte> to, byte fill)
@@ -88,34 +88,34 @@ public static partial class MeshBuilder
             // so one vector load per row gives the flags of the row and of its three neighbour rows, and
             // only voxels where they differ are visited, still in ascending z.
             for (var x = lo; x <= hi; x++)
-            for (var y = lo; y <= hi; y++)
-            {
-                var i = P(x, y, lo);
-                var solid = SolidBits(i);
-                var left = SolidBits(i - PX);
-                var down = SolidBits(i - PY);
-                var back = SolidBits(i - PZ);
-                var faces = (solid ^ left) | (solid ^ down) | (solid ^ back);
-                while (faces != 0)
+                for (var y = lo; y <= hi; y++)
                 {
-                    var bit = BitOperations.TrailingZeroCount(faces);
-                    faces &= faces - 1;
-                    var z = lo + bit;
-                    var m = 1u << bit;
-                    if ((solid & m) != 0)
+                    var i = P(x, y, lo);
+                    var solid = SolidBits(i);
+                    var left = SolidBits(i - PX);
+                    var down = SolidBits(i - PY);
+                    var back = SolidBits(i - PZ);
+                    var faces = (solid ^ left) | (solid ^ down) | (solid ^ back);
+                    while (faces != 0)
                     {
-                        if ((left & m) == 0) AddQuad(Direction.Left, x, y, z, x, y, z, type);
-                        if ((down & m) == 0) AddQuad(Direction.Down, x, y, z, x, y, z, type);
-                        if ((back & m) == 0) AddQuad(Direction.Back, x, y, z, x, y, z, type);
-                    }
-                    else
-                    {
-                        if ((left & m) != 0) AddQuad(Direction.Right, x, y, z, x - 1, y, z, type);
-                        if ((down & m) != 0) AddQuad(Direction.Up, x, y, z, x, y - 1, z, type);
-                        if ((back & m) != 0) AddQuad(Direction.Forward, x, y, z, x, y, z - 1, type);
+                        var bit = BitOperations.TrailingZeroCount(faces);
+                        faces &= faces - 1;
+                        var z = lo + bit;
+                        var m = 1u << bit;
+                        if ((solid & m) != 0)
+                        {
+                            if ((left & m) == 0) AddQuad(Direction.Left, x, y, z, x, y, z, type);
+                            if ((down & m) == 0) AddQuad(Direction.Down, x, y, z, x, y, z, type);
+                            if ((back & m) == 0) AddQuad(Direction.Back, x, y, z, x, y, z, type);
+                        }
+                        else
+                        {
+                            if ((left & m) != 0) AddQuad(Direction.Right, x, y, z, x - 1, y, z, type);
+                            if ((down & m) != 0) AddQuad(Direction.Up, x, y, z, x, y - 1, z, type);
+                            if ((back & m) != 0) AddQuad(Direction.Forward, x, y, z, x, y, z - 1, type);
+                        }
                     }
                 }
-            }
         }
 
         /// <summary>Solid flags of the 32 voxels from pad index <paramref name="i"/> on, bit k for voxel i + k.</summary>

@@ -65,11 +65,11 @@ public static partial class MeshBuilder
     {
         var r = new Vector3[24];
         for (var d = 0; d < 6; d++)
-        for (var c = 0; c < 4; c++)
-        {
-            var o = CornerOffsets[d];
-            r[d * 4 + c] = new Vector3(o[c * 3] - 0.5f, o[c * 3 + 1] - 0.5f, o[c * 3 + 2] - 0.5f);
-        }
+            for (var c = 0; c < 4; c++)
+            {
+                var o = CornerOffsets[d];
+                r[d * 4 + c] = new Vector3(o[c * 3] - 0.5f, o[c * 3 + 1] - 0.5f, o[c * 3 + 2] - 0.5f);
+            }
         return r;
     }
 
@@ -77,11 +77,11 @@ public static partial class MeshBuilder
     {
         var r = new int[24];
         for (var d = 0; d < 6; d++)
-        for (var c = 0; c < 4; c++)
-        {
-            var o = CornerOffsets[d];
-            r[d * 4 + c] = o[c * 3] * ADJ_VOXEL_STEP_X + o[c * 3 + 1] * ADJ_VOXEL_STEP_Y + o[c * 3 + 2] * ADJ_VOXEL_STEP_Z;
-        }
+            for (var c = 0; c < 4; c++)
+            {
+                var o = CornerOffsets[d];
+                r[d * 4 + c] = o[c * 3] * ADJ_VOXEL_STEP_X + o[c * 3 + 1] * ADJ_VOXEL_STEP_Y + o[c * 3 + 2] * ADJ_VOXEL_STEP_Z;
+            }
         return r;
     }
 

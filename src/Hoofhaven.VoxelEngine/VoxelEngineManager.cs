@@ -105,14 +105,14 @@ public sealed class VoxelEngineManager : Component
         var c = new Vector3i((int)MathF.Round(t.X), (int)MathF.Round(t.Y), (int)MathF.Round(t.Z)) >> Chunk.BIT_SIZE;
         var loadSq = loadDistance * loadDistance;
         for (var dy = yLoadTick - ry; dy < ry; dy += 8)
-        for (var dx = -(r + 1); dx <= r; dx++)
-        for (var dz = -(r + 1); dz <= r; dz++)
-        {
-            var p = c + new Vector3i(dx, dy, dz);
-            if (chunkMap.ContainsKey(p) || chunkQueue.Contains(p)) continue;
-            var d = ScaledTargetDistanceSq((p * Chunk.SIZE).ToVector3() + new Vector3(Chunk.SIZE2));
-            if (d < loadSq) chunkQueue.Enqueue(d, p);
-        }
+            for (var dx = -(r + 1); dx <= r; dx++)
+                for (var dz = -(r + 1); dz <= r; dz++)
+                {
+                    var p = c + new Vector3i(dx, dy, dz);
+                    if (chunkMap.ContainsKey(p) || chunkQueue.Contains(p)) continue;
+                    var d = ScaledTargetDistanceSq((p * Chunk.SIZE).ToVector3() + new Vector3(Chunk.SIZE2));
+                    if (d < loadSq) chunkQueue.Enqueue(d, p);
+                }
         yLoadTick = yLoadTick >= 7 ? 0 : yLoadTick + 1;
     }
 

@@ -18,12 +18,12 @@ public class EngineManagerTests
         var expected = new HashSet<Vector3i>();
         var c = new Vector3i(40, 20, -70) >> 5;
         for (var x = -10; x <= 10; x++)
-        for (var y = -10; y <= 10; y++)
-        for (var z = -10; z <= 10; z++)
-        {
-            var p = c + new Vector3i(x, y, z);
-            if (m.ScaledTargetDistanceSq((p * 32).ToVector3() + new Vector3(16)) < 80f * 80f) expected.Add(p);
-        }
+            for (var y = -10; y <= 10; y++)
+                for (var z = -10; z <= 10; z++)
+                {
+                    var p = c + new Vector3i(x, y, z);
+                    if (m.ScaledTargetDistanceSq((p * 32).ToVector3() + new Vector3(16)) < 80f * 80f) expected.Add(p);
+                }
         Assert.Equal(Sorted(expected), Sorted(queued));
         Assert.Equal(7, m.yLoadTick);
         m.UpdateLoadQueue();

@@ -41,9 +41,9 @@ public class LatticeTests
         // Lattice value 100 i + 10 j + k: trilinear interpolation of a linear field is the field itself.
         var lattice = new float[n * n * n];
         for (var i = 0; i < n; i++)
-        for (var j = 0; j < n; j++)
-        for (var k = 0; k < n; k++)
-            lattice[g.InterpLookupIndex(i, j, k)] = 100 * i + 10 * j + k;
+            for (var j = 0; j < n; j++)
+                for (var k = 0; k < n; k++)
+                    lattice[g.InterpLookupIndex(i, j, k)] = 100 * i + 10 * j + k;
         var s = 1f / (1 << bitStep);
         var expected = 100 * (x + 0.5f) * s + 10 * (y + 0.5f) * s + (z + 0.5f) * s;
         Assert.Equal(expected, g.VoxelInterpLookup(x, y, z, lattice), 3);

@@ -23,13 +23,13 @@ internal static class MeshFixture
         c.fillType = Chunk.FillType.Null;
         var o = pos * Chunk.SIZE;
         for (var x = 0; x < Chunk.SIZE; x++)
-        for (var y = 0; y < Chunk.SIZE; y++)
-        for (var z = 0; z < Chunk.SIZE; z++)
-        {
-            var v = new Voxel(density(o.x + x, o.y + y, o.z + z));
-            c.voxelData[Chunk.VoxelDataIndex(x, y, z)] = v;
-            TerrainGeneratorBase.ChunkFillUpdate(c, v);
-        }
+            for (var y = 0; y < Chunk.SIZE; y++)
+                for (var z = 0; z < Chunk.SIZE; z++)
+                {
+                    var v = new Voxel(density(o.x + x, o.y + y, o.z + z));
+                    c.voxelData[Chunk.VoxelDataIndex(x, y, z)] = v;
+                    TerrainGeneratorBase.ChunkFillUpdate(c, v);
+                }
         return c;
     }
 }

@@ -56,13 +56,13 @@ public class NoiseTests
         var s = Make(name);
         var block = s.GetNoiseSet(10, -20, 30, 4, 3, 5, 2f);
         for (var x = 0; x < 4; x++)
-        for (var y = 0; y < 3; y++)
-        for (var z = 0; z < 5; z++)
-        {
-            // One sample on its own, at the same position (the spacing applies to the start as well).
-            var single = s.GetNoiseSet(10 + x, -20 + y, 30 + z, 1, 1, 1, 2f)[0];
-            Assert.Equal(single, block[x * 15 + y * 5 + z], 5);
-        }
+            for (var y = 0; y < 3; y++)
+                for (var z = 0; z < 5; z++)
+                {
+                    // One sample on its own, at the same position (the spacing applies to the start as well).
+                    var single = s.GetNoiseSet(10 + x, -20 + y, 30 + z, 1, 1, 1, 2f)[0];
+                    Assert.Equal(single, block[x * 15 + y * 5 + z], 5);
+                }
     }
 
     [Theory]
@@ -97,9 +97,9 @@ public class NoiseTests
         var s = new NoiseSettings { yScale = 0f, frequency = 0.1f };
         var v = s.GetNoiseSet(0, -50, 0, 3, 20, 3);
         for (var x = 0; x < 3; x++)
-        for (var z = 0; z < 3; z++)
-        for (var y = 1; y < 20; y++)
-            Assert.Equal(v[x * 60 + z], v[x * 60 + y * 3 + z]);
+            for (var z = 0; z < 3; z++)
+                for (var y = 1; y < 20; y++)
+                    Assert.Equal(v[x * 60 + z], v[x * 60 + y * 3 + z]);
     }
 
     [Fact]

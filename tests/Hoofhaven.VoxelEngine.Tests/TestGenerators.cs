@@ -28,13 +28,13 @@ internal sealed class FunctionGenerator : TerrainGenerator
         BeforeGenerate?.Invoke(chunk);
         var o = chunk.chunkPos * Chunk.SIZE;
         for (var x = 0; x < Chunk.SIZE; x++)
-        for (var y = 0; y < Chunk.SIZE; y++)
-        for (var z = 0; z < Chunk.SIZE; z++)
-        {
-            var v = new Voxel(density(o.x + x, o.y + y, o.z + z));
-            chunk.voxelData[Chunk.VoxelDataIndex(x, y, z)] = v;
-            ChunkFillUpdate(chunk, v);
-        }
+            for (var y = 0; y < Chunk.SIZE; y++)
+                for (var z = 0; z < Chunk.SIZE; z++)
+                {
+                    var v = new Voxel(density(o.x + x, o.y + y, o.z + z));
+                    chunk.voxelData[Chunk.VoxelDataIndex(x, y, z)] = v;
+                    ChunkFillUpdate(chunk, v);
+                }
     }
 
     public override Color32 DensityColor(Voxel voxel) => Colour;

@@ -19,9 +19,9 @@ internal static class ScalarNoise
     {
         var i = 0;
         for (var x = 0; x < xSize; x++)
-        for (var y = 0; y < ySize; y++)
-        for (var z = 0; z < zSize; z++)
-            dest[i++] = Sample(plan, (xStart + x) * mul.x, (yStart + y) * mul.y, (zStart + z) * mul.z);
+            for (var y = 0; y < ySize; y++)
+                for (var z = 0; z < zSize; z++)
+                    dest[i++] = Sample(plan, (xStart + x) * mul.x, (yStart + y) * mul.y, (zStart + z) * mul.z);
     }
 
     /// <summary>One sample at a position already scaled per axis, before frequency and perturbation.</summary>
@@ -181,38 +181,38 @@ internal static class ScalarNoise
         int cx = 0, cy = 0, cz = 0;
         float px = 0, py = 0, pz = 0;
         for (var xi = xr - 1; xi <= xr + 1; xi++)
-        for (var yi = yr - 1; yi <= yr + 1; yi++)
-        for (var zi = zr - 1; zi <= zr + 1; zi++)
-        {
-            var h = Hash(plan.seed, xi * X_PRIME, yi * Y_PRIME, zi * Z_PRIME);
-            var fx = xi + ((h & 1023) - 511.5f) * CellJitter;
-            var fy = yi + (((h >> 10) & 1023) - 511.5f) * CellJitter;
-            var fz = zi + (((h >> 20) & 1023) - 511.5f) * CellJitter;
-            var dx = fx - x;
-            var dy = fy - y;
-            var dz = fz - z;
-            var d = plan.distanceFunction switch
-            {
-                CellularDistanceFunction.Manhattan => MathF.Abs(dx) + MathF.Abs(dy) + MathF.Abs(dz),
-                CellularDistanceFunction.Natural => MathF.Abs(dx) + MathF.Abs(dy) + MathF.Abs(dz) + MathF.Sqrt(dx * dx + dy * dy + dz * dz),
-                _ => MathF.Sqrt(dx * dx + dy * dy + dz * dz),
-            };
-            if (d < d0)
-            {
-                d1 = d0;
-                d0 = d;
-                cx = xi;
-                cy = yi;
-                cz = zi;
-                px = fx;
-                py = fy;
-                pz = fz;
-            }
-            else if (d < d1)
-            {
-                d1 = d;
-            }
-        }
+            for (var yi = yr - 1; yi <= yr + 1; yi++)
+                for (var zi = zr - 1; zi <= zr + 1; zi++)
+                {
+                    var h = Hash(plan.seed, xi * X_PRIME, yi * Y_PRIME, zi * Z_PRIME);
+                    var fx = xi + ((h & 1023) - 511.5f) * CellJitter;
+                    var fy = yi + (((h >> 10) & 1023) - 511.5f) * CellJitter;
+                    var fz = zi + (((h >> 20) & 1023) - 511.5f) * CellJitter;
+                    var dx = fx - x;
+                    var dy = fy - y;
+                    var dz = fz - z;
+                    var d = plan.distanceFunction switch
+                    {
+                        CellularDistanceFunction.Manhattan => MathF.Abs(dx) + MathF.Abs(dy) + MathF.Abs(dz),
+                        CellularDistanceFunction.Natural => MathF.Abs(dx) + MathF.Abs(dy) + MathF.Abs(dz) + MathF.Sqrt(dx * dx + dy * dy + dz * dz),
+                        _ => MathF.Sqrt(dx * dx + dy * dy + dz * dz),
+                    };
+                    if (d < d0)
+                    {
+                        d1 = d0;
+                        d0 = d;
+                        cx = xi;
+                        cy = yi;
+                        cz = zi;
+                        px = fx;
+                        py = fy;
+                        pz = fz;
+                    }
+                    else if (d < d1)
+                    {
+                        d1 = d;
+                    }
+                }
         return plan.returnType switch
         {
             CellularReturnType.CellValue => ValCoord(plan.seed, cx * X_PRIME, cy * Y_PRIME, cz * Z_PRIME),

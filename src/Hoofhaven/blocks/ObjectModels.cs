@@ -46,18 +46,33 @@ public static class ObjectModels
     {
         [Fairy] = () => new ParticleEffect
         {
-            style = ParticleStyle.Fairy, count = 7, radius = 0.45f, size = 0.09f, offset = new(0, -0.05f, 0),
-            color = new(1f, 0.75f, 0.95f), color2 = new(0.7f, 0.95f, 1f),
+            style = ParticleStyle.Fairy,
+            count = 7,
+            radius = 0.45f,
+            size = 0.09f,
+            offset = new(0, -0.05f, 0),
+            color = new(1f, 0.75f, 0.95f),
+            color2 = new(0.7f, 0.95f, 1f),
         },
         [Fish] = () => new ParticleEffect
         {
-            style = ParticleStyle.Fish, count = 4, radius = 0.6f, size = 0.26f, offset = new(0, -0.7f, 0),
-            color = new(1f, 0.55f, 0.12f), color2 = new(1f, 0.9f, 0.3f),
+            style = ParticleStyle.Fish,
+            count = 4,
+            radius = 0.6f,
+            size = 0.26f,
+            offset = new(0, -0.7f, 0),
+            color = new(1f, 0.55f, 0.12f),
+            color2 = new(1f, 0.9f, 0.3f),
         },
         [Seahorse] = () => new ParticleEffect
         {
-            style = ParticleStyle.Seahorse, count = 3, radius = 0.5f, size = 0.3f, offset = new(0, -0.7f, 0),
-            color = new(1f, 0.8f, 0.2f), color2 = new(1f, 0.5f, 0.6f),
+            style = ParticleStyle.Seahorse,
+            count = 3,
+            radius = 0.5f,
+            size = 0.3f,
+            offset = new(0, -0.7f, 0),
+            color = new(1f, 0.8f, 0.2f),
+            color2 = new(1f, 0.5f, 0.6f),
         },
         [VoxelFire] = () => FireEffect(),
     };
@@ -109,8 +124,13 @@ public static class ObjectModels
     /// <summary>Fire for torch flames: a few cubes rising and shrinking just above the object.</summary>
     public static ParticleEffect FireEffect() => new()
     {
-        style = ParticleStyle.Fire, count = 12, radius = 0.07f, size = 0.075f, offset = Vector3.Zero,
-        color = new(1f, 0.85f, 0.3f), color2 = new(0.95f, 0.25f, 0.05f),
+        style = ParticleStyle.Fire,
+        count = 12,
+        radius = 0.07f,
+        size = 0.075f,
+        offset = Vector3.Zero,
+        color = new(1f, 0.85f, 0.3f),
+        color2 = new(0.95f, 0.25f, 0.05f),
     };
 
     private static SceneObject ModelObject(string name, ModelData data)

@@ -152,7 +152,12 @@ public sealed class CharacterController : Collider, ICapsuleBody
             flags |= Classify(hit.normal);
             hits.Add(new ControllerColliderHit
             {
-                controller = this, collider = hit.collider, point = hit.point, normal = hit.normal, moveDirection = dir, moveLength = advance,
+                controller = this,
+                collider = hit.collider,
+                point = hit.point,
+                normal = hit.normal,
+                moveDirection = dir,
+                moveLength = advance,
             });
 
             var n = hit.normal;
@@ -225,7 +230,12 @@ public sealed class CharacterController : Collider, ICapsuleBody
             flags |= CollisionFlags.Below;
             stepContacts.Add(new ControllerColliderHit
             {
-                controller = this, collider = down.collider, point = down.point, normal = down.normal, moveDirection = -Vector3.UnitY, moveLength = drop,
+                controller = this,
+                collider = down.collider,
+                point = down.point,
+                normal = down.normal,
+                moveDirection = -Vector3.UnitY,
+                moveLength = drop,
             });
         }
         result = p;

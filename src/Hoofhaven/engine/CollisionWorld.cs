@@ -107,12 +107,12 @@ public sealed class CollisionWorld
         e.Cz1 = cz1;
         e.Filed = true;
         for (var cz = cz0; cz <= cz1; cz++)
-        for (var cx = cx0; cx <= cx1; cx++)
-        {
-            var key = Key(cx, cz);
-            if (!columns.TryGetValue(key, out var list)) columns[key] = list = new List<MeshEntry>(2);
-            list.Add(e);
-        }
+            for (var cx = cx0; cx <= cx1; cx++)
+            {
+                var key = Key(cx, cz);
+                if (!columns.TryGetValue(key, out var list)) columns[key] = list = new List<MeshEntry>(2);
+                list.Add(e);
+            }
         columnMin = Vector3.Min(columnMin, e.WorldMin);
         columnMax = Vector3.Max(columnMax, e.WorldMax);
     }
@@ -127,13 +127,13 @@ public sealed class CollisionWorld
         if (!e.Filed) return;
         e.Filed = false;
         for (var cz = e.Cz0; cz <= e.Cz1; cz++)
-        for (var cx = e.Cx0; cx <= e.Cx1; cx++)
-        {
-            var key = Key(cx, cz);
-            if (!columns.TryGetValue(key, out var list)) continue;
-            list.Remove(e);
-            if (list.Count == 0) columns.Remove(key);
-        }
+            for (var cx = e.Cx0; cx <= e.Cx1; cx++)
+            {
+                var key = Key(cx, cz);
+                if (!columns.TryGetValue(key, out var list)) continue;
+                list.Remove(e);
+                if (list.Count == 0) columns.Remove(key);
+            }
     }
 
     private static long ColumnOf(float v) => (long)MathF.Floor((v + 0.5f) / ColumnSize);
@@ -280,8 +280,11 @@ public sealed class CollisionWorld
             foreach (var (t, tri) in scratchHits)
                 results.Add(new RaycastHit
                 {
-                    point = origin + dir * (t / scale), normal = e.NormalToWorld(e.Grid.Normal(tri)), distance = t / scale,
-                    collider = e.Collider, triangleIndex = e.Grid.MeshTriangleIndex(tri),
+                    point = origin + dir * (t / scale),
+                    normal = e.NormalToWorld(e.Grid.Normal(tri)),
+                    distance = t / scale,
+                    collider = e.Collider,
+                    triangleIndex = e.Grid.MeshTriangleIndex(tri),
                 });
         }
         foreach (var e in looseMeshes)
@@ -326,9 +329,9 @@ public sealed class CollisionWorld
     {
         if (!ColumnRange(lo, hi, out var c0, out var c1)) return;
         for (var cz = c0.z; cz <= c1.z; cz++)
-        for (var cx = c0.x; cx <= c1.x; cx++)
-            if (columns.TryGetValue(Key(cx, cz), out var list))
-                foreach (var e in list) visit(e);
+            for (var cx = c0.x; cx <= c1.x; cx++)
+                if (columns.TryGetValue(Key(cx, cz), out var list))
+                    foreach (var e in list) visit(e);
     }
 
     private bool ColumnRange(Vector3 lo, Vector3 hi, out (long x, long z) c0, out (long x, long z) c1)
@@ -416,9 +419,9 @@ public sealed class CollisionWorld
         var hi = Vector3.Max(Vector3.Max(p0, p1), Vector3.Max(p0 + end, p1 + end)) + new Vector3(radius);
         if (ColumnRange(lo, hi, out var c0, out var c1))
             for (var cz = c0.z; cz <= c1.z; cz++)
-            for (var cx = c0.x; cx <= c1.x; cx++)
-                if (columns.TryGetValue(Key(cx, cz), out var list))
-                    foreach (var e in list) Sweep(e);
+                for (var cx = c0.x; cx <= c1.x; cx++)
+                    if (columns.TryGetValue(Key(cx, cz), out var list))
+                        foreach (var e in list) Sweep(e);
         foreach (var b in bodies)
         {
             if (b == ignore || !mask.Contains(b.Layer) || !b.IsQueryable) continue;
@@ -475,9 +478,9 @@ public sealed class CollisionWorld
         var hi = Vector3.Max(p0, p1) + new Vector3(radius);
         if (ColumnRange(lo, hi, out var c0, out var c1))
             for (var cz = c0.z; cz <= c1.z; cz++)
-            for (var cx = c0.x; cx <= c1.x; cx++)
-                if (columns.TryGetValue(Key(cx, cz), out var list))
-                    foreach (var e in list) Test(e);
+                for (var cx = c0.x; cx <= c1.x; cx++)
+                    if (columns.TryGetValue(Key(cx, cz), out var list))
+                        foreach (var e in list) Test(e);
         depth = best;
         direction = dir;
         return best > 0;

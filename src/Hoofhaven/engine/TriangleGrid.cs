@@ -74,9 +74,9 @@ internal sealed class TriangleGrid
             ranges[r + 4] = c1.y;
             ranges[r + 5] = c1.z;
             for (var z = c0.z; z <= c1.z; z++)
-            for (var y = c0.y; y <= c1.y; y++)
-            for (var x = c0.x; x <= c1.x; x++)
-                cellStart[(z * ny + y) * nx + x + 1]++;
+                for (var y = c0.y; y <= c1.y; y++)
+                    for (var x = c0.x; x <= c1.x; x++)
+                        cellStart[(z * ny + y) * nx + x + 1]++;
             total += (c1.x - c0.x + 1) * (c1.y - c0.y + 1) * (c1.z - c0.z + 1);
         }
         for (var c = 0; c < cells; c++) cellStart[c + 1] += cellStart[c];
@@ -86,9 +86,9 @@ internal sealed class TriangleGrid
         {
             var r = i * 6;
             for (var z = ranges[r + 2]; z <= ranges[r + 5]; z++)
-            for (var y = ranges[r + 1]; y <= ranges[r + 4]; y++)
-            for (var x = ranges[r]; x <= ranges[r + 3]; x++)
-                cellTris[cellStart[(z * ny + y) * nx + x]++] = i;
+                for (var y = ranges[r + 1]; y <= ranges[r + 4]; y++)
+                    for (var x = ranges[r]; x <= ranges[r + 3]; x++)
+                        cellTris[cellStart[(z * ny + y) * nx + x]++] = i;
         }
         for (var c = cells; c > 0; c--) cellStart[c] = cellStart[c - 1];
         cellStart[0] = 0;
@@ -292,27 +292,27 @@ internal sealed class TriangleGrid
         var s = NextStamp();
         var found = false;
         for (var z = z0; z <= z1; z++)
-        for (var y = y0; y <= y1; y++)
-        {
-            var row = (z * ny + y) * nx;
-            for (var x = x0; x <= x1; x++)
+            for (var y = y0; y <= y1; y++)
             {
-                var cell = row + x;
-                for (var k = cellStart[cell]; k < cellStart[cell + 1]; k++)
+                var row = (z * ny + y) * nx;
+                for (var x = x0; x <= x1; x++)
                 {
-                    var ti = cellTris[k];
-                    if (stamps[ti] == s) continue;
-                    stamps[ti] = s;
-                    ref readonly var t = ref tris[ti];
-                    if (t.max.X < lo.X || t.min.X > hi.X || t.max.Y < lo.Y || t.min.Y > hi.Y || t.max.Z < lo.Z || t.min.Z > hi.Z) continue;
-                    if (SweepMath.SweepCapsuleTriangle(a0, a1, r, dir, t, ref bestT, ref bestN))
+                    var cell = row + x;
+                    for (var k = cellStart[cell]; k < cellStart[cell + 1]; k++)
                     {
-                        bestTri = ti;
-                        found = true;
+                        var ti = cellTris[k];
+                        if (stamps[ti] == s) continue;
+                        stamps[ti] = s;
+                        ref readonly var t = ref tris[ti];
+                        if (t.max.X < lo.X || t.min.X > hi.X || t.max.Y < lo.Y || t.min.Y > hi.Y || t.max.Z < lo.Z || t.min.Z > hi.Z) continue;
+                        if (SweepMath.SweepCapsuleTriangle(a0, a1, r, dir, t, ref bestT, ref bestN))
+                        {
+                            bestTri = ti;
+                            found = true;
+                        }
                     }
                 }
             }
-        }
         return found;
     }
 
@@ -329,25 +329,25 @@ internal sealed class TriangleGrid
         var s = NextStamp();
         var found = false;
         for (var z = z0; z <= z1; z++)
-        for (var y = y0; y <= y1; y++)
-        for (var x = x0; x <= x1; x++)
-        {
-            var cell = (z * ny + y) * nx + x;
-            for (var k = cellStart[cell]; k < cellStart[cell + 1]; k++)
-            {
-                var ti = cellTris[k];
-                if (stamps[ti] == s) continue;
-                stamps[ti] = s;
-                ref readonly var t = ref tris[ti];
-                if (t.max.X < lo.X || t.min.X > hi.X || t.max.Y < lo.Y || t.min.Y > hi.Y || t.max.Z < lo.Z || t.min.Z > hi.Z) continue;
-                if (SweepMath.CapsuleTrianglePenetration(a0, a1, r, t, out var depth, out var dir) && depth > bestDepth)
+            for (var y = y0; y <= y1; y++)
+                for (var x = x0; x <= x1; x++)
                 {
-                    bestDepth = depth;
-                    bestDir = dir;
-                    found = true;
+                    var cell = (z * ny + y) * nx + x;
+                    for (var k = cellStart[cell]; k < cellStart[cell + 1]; k++)
+                    {
+                        var ti = cellTris[k];
+                        if (stamps[ti] == s) continue;
+                        stamps[ti] = s;
+                        ref readonly var t = ref tris[ti];
+                        if (t.max.X < lo.X || t.min.X > hi.X || t.max.Y < lo.Y || t.min.Y > hi.Y || t.max.Z < lo.Z || t.min.Z > hi.Z) continue;
+                        if (SweepMath.CapsuleTrianglePenetration(a0, a1, r, t, out var depth, out var dir) && depth > bestDepth)
+                        {
+                            bestDepth = depth;
+                            bestDir = dir;
+                            found = true;
+                        }
+                    }
                 }
-            }
-        }
         return found;
     }
 }

@@ -108,7 +108,10 @@ public class ChunkTests
         var centre = t.Chunk(0, 0);
         var around = new Dictionary<string, Chunk>
         {
-            ["west"] = t.Chunk(-13, 0), ["east"] = t.Chunk(13, 0), ["south"] = t.Chunk(0, -13), ["north"] = t.Chunk(0, 13),
+            ["west"] = t.Chunk(-13, 0),
+            ["east"] = t.Chunk(13, 0),
+            ["south"] = t.Chunk(0, -13),
+            ["north"] = t.Chunk(0, 13),
         };
         foreach (var c in around.Values) c.update = c.updateFromUser = false;
         t.World.SetBlock(lx, y, lz, new BlockSand());

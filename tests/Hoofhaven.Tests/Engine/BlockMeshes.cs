@@ -50,8 +50,8 @@ internal static class BlockMeshes
     public static IEnumerable<(int, int, int)> Floor(int x0, int x1, int z0, int z1, int y = 0)
     {
         for (var x = x0; x <= x1; x++)
-        for (var z = z0; z <= z1; z++)
-            yield return (x, y, z);
+            for (var z = z0; z <= z1; z++)
+                yield return (x, y, z);
     }
 
     /// <summary>A scene with one mesh collider made of the given cells, placed at position, already in the collision world.</summary>

@@ -243,20 +243,20 @@ public class CharacterControllerRandomWalkTests
         var height = new int[24, 24];
         var cells = new List<(int, int, int)>();
         for (var x = 0; x < 24; x++)
-        for (var z = 0; z < 24; z++)
-        {
-            height[x, z] = rng.Next(0, 4);
-            for (var y = 0; y <= height[x, z]; y++) cells.Add((x, y, z));
-        }
+            for (var z = 0; z < 24; z++)
+            {
+                height[x, z] = rng.Next(0, 4);
+                for (var y = 0; y <= height[x, z]; y++) cells.Add((x, y, z));
+            }
         // Walls around the field keep the body on it.
         for (var i = -1; i <= 24; i++)
-        for (var y = 0; y < 12; y++)
-        {
-            cells.Add((i, y, -1));
-            cells.Add((i, y, 24));
-            cells.Add((-1, y, i));
-            cells.Add((24, y, i));
-        }
+            for (var y = 0; y < 12; y++)
+            {
+                cells.Add((i, y, -1));
+                cells.Add((i, y, 24));
+                cells.Add((-1, y, i));
+                cells.Add((24, y, i));
+            }
         var solid = new HashSet<(int, int, int)>(cells);
         var (scene, world, _) = BlockMeshes.World(cells);
         var o = scene.CreateObject("player");

@@ -185,8 +185,8 @@ public class BuildingRuleTests
         w.Press("Place");
         Assert.Equal(1, sounds.Count("PlayPlace"));
         for (var z = 0; z <= 3; z++)
-        for (var y = Ground + 1; y <= Ground + 3; y++)
-            Assert.False(w.BlockAt(0, y, z) is BlockSnow, $"a block was placed at 0,{y},{z}");
+            for (var y = Ground + 1; y <= Ground + 3; y++)
+                Assert.False(w.BlockAt(0, y, z) is BlockSnow, $"a block was placed at 0,{y},{z}");
 
         // With the pony gone the same aim builds against the block behind it.
         pony.Destroy();

@@ -26,8 +26,8 @@ internal sealed class PlayerWorld
         World = Scene.CreateObject("World").AddComponent(new World { useSaveFiles = false, generator = c => Fill(c, fill) });
         World.Scene = Scene;
         for (var cx = -chunkRadius; cx <= chunkRadius; cx++)
-        for (var cz = -chunkRadius; cz <= chunkRadius; cz++)
-            World.CreateChunk(cx * Chunk.chunkSizeX, 0, cz * Chunk.chunkSizeZ);
+            for (var cz = -chunkRadius; cz <= chunkRadius; cz++)
+                World.CreateChunk(cx * Chunk.chunkSizeX, 0, cz * Chunk.chunkSizeZ);
         // Let every chunk build its meshes and colliders before the player arrives.
         for (var i = 0; i < 60; i++) Scene.Frame(Dt);
 
@@ -43,15 +43,15 @@ internal sealed class PlayerWorld
     private static void Fill(Chunk c, Func<int, int, int, Block?> fill)
     {
         for (var x = 0; x < Chunk.chunkSizeX; x++)
-        for (var y = 0; y < Chunk.chunkSizeY; y++)
-        for (var z = 0; z < Chunk.chunkSizeZ; z++)
-        {
-            var b = fill(c.worldPos.x + x, y, c.worldPos.z + z);
-            if (b == null) continue;
-            c.SetBlock(x, y, z, b);
-            // Meshing scans each column up to the highest row the generator filled.
-            if (c.maxHeight < y) c.maxHeight = y;
-        }
+            for (var y = 0; y < Chunk.chunkSizeY; y++)
+                for (var z = 0; z < Chunk.chunkSizeZ; z++)
+                {
+                    var b = fill(c.worldPos.x + x, y, c.worldPos.z + z);
+                    if (b == null) continue;
+                    c.SetBlock(x, y, z, b);
+                    // Meshing scans each column up to the highest row the generator filled.
+                    if (c.maxHeight < y) c.maxHeight = y;
+                }
     }
 
     public Scene Scene { get; }
