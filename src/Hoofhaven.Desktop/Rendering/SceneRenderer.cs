@@ -103,7 +103,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var projection = camera.Projection(aspect);
         frustum = Frustum.FromViewProjection(view * projection);
         eye = camera.Position;
-        var fogRange = Underwater ? WaterFogRange : FogRange;
+        var fogRange = FogFit.Within(Underwater ? WaterFogRange : FogRange, camera.Far);
         var horizon = Underwater ? WaterFog : Sky;
         fogEndSq = fogRange.Y * fogRange.Y;
 

@@ -68,8 +68,18 @@ public struct ViewCamera
     }
 
     /// <summary>The view of a scene object that looks along its +z with +y up (the player's camera).</summary>
-    public static ViewCamera FromObject(Hoofhaven.Engine.SceneObject o, float fovY = 65f) =>
-        new(o.Position, 0, 0) { Orientation = Quaternion.Normalize(o.Rotation), FovY = fovY };
+    public static ViewCamera FromObject(Hoofhaven.Engine.SceneObject o, float fovY = 65f)
+    {
+        var view = new ViewCamera(o.Position, 0, 0) { Orientation = Quaternion.Normalize(o.Rotation), FovY = fovY };
+        // A scene camera's lens (the quality's far distance, the player's field of view) wins over the defaults.
+        if (o.GetComponent<Hoofhaven.Engine.Camera>() is { } lens)
+        {
+            view.FovY = lens.fieldOfView;
+            view.Near = lens.nearClipPlane;
+            view.Far = lens.farClipPlane;
+        }
+        return view;
+    }
 
     public readonly Matrix4x4 View
     {

@@ -16,6 +16,7 @@ public sealed class GameManager : Component
     public const float maxDistanceToPony = 15.0f;
 
     public PlayerController? playerController;
+    public SettingsController? settingsController;
     public GameAudioController? audioController;
     public World? world;
     public LoadChunks? loadChunks;
@@ -76,7 +77,8 @@ public sealed class GameManager : Component
     {
         if (useSaveFiles) playerController?.Save();
         world?.SaveAll();
-        // The settings, then the ponies, join here once they exist.
+        if (useSaveFiles) settingsController?.SaveSettings();
+        // The ponies join here once they exist.
         // Last, so the player position written above reaches the disk with everything else.
         if (useSaveFiles) Serialization.SavePrefs();
         SaveCount++;

@@ -97,6 +97,7 @@ public sealed class GameScene
         var canvas = scene.CreateObject("Canvas");
         var panel = scene.CreateObject("LoadingPanel", canvas);
         var loading = Loading.Open(canvas, panel);
+        manager.settingsController = SettingsScene.Add(scene, canvas, playerController.mainCamera);
 
         return new GameScene(scene, world, loadChunks, manager, player, loading);
     }

@@ -43,7 +43,8 @@ public sealed class MouseLook
             character.LocalRotation = EulerAngles.ToQuaternion(new Vector3(0, euler.Y, 0));
             return;
         }
-        LookRotation(character, camera, Input.GetAxis("Mouse X"), Input.GetAxis("Mouse Y"));
+        var dy = Input.GetAxis("Mouse Y");
+        LookRotation(character, camera, Input.GetAxis("Mouse X"), PlayerSettings.InvertLook ? -dy : dy);
     }
 
     /// <summary>One frame of look by the given look input (no smoothing: the view follows the hand at once).</summary>

@@ -28,6 +28,7 @@ public static class PlayerRig
         });
         var camHolder = new SceneObject("CamHolder", body);
         var cam = new SceneObject("Main Camera");
+        cam.AddComponent(new Camera());
         var arm = new SceneObject("Arm") { Tag = "Player/Arm" };
         arm.SetParent(cam);
         arm.LocalPosition = new Vector3(0.3f, -0.3f, 0.5f);

@@ -1,3 +1,5 @@
+using Hoofhaven.Engine;
+
 namespace Hoofhaven;
 
 /// <summary>
@@ -11,7 +13,15 @@ public static class PlayerSettings
     public static float Sensitivity { get; set; } = 1f;
 
     /// <summary>The headset (stereo) view is on: the head turns the view and the player always walks forward.</summary>
-    public static bool VrMode { get; set; }
+    public static bool VrMode
+    {
+        // The engine's stereo flag is the one truth, so the view, the walk and the look always agree.
+        get => XRSettings.enabled;
+        set => XRSettings.enabled = value;
+    }
+
+    /// <summary>Vertical look turned the other way round (a desktop setting).</summary>
+    public static bool InvertLook { get; set; }
 
     /// <summary>True while a text input field has the keyboard focus.</summary>
     public static Func<bool> AnyInputActive { get; set; } = () => false;
