@@ -38,7 +38,7 @@ public sealed class GameWindow
         // Host and HUD: the host's hooks, reward videos and erase question; the cross-hair and the selection bar.
         var host = DesktopHost.Install();
         var hostOverlay = new HostOverlay(host);
-        var selectionBar = new SelectionBarView(SelectionBar.CreateDefault());
+        var selectionBar = new SelectionBarView(SelectionBar.Current ?? SelectionBar.CreateDefault()); // inventory: the game scene's slots
         HostLinks.ConnectScene(world.Scene, selectionBar.Bar); // host: the player's hooks, fly reward and equipped block
 
         var post = PostEffects.Load();

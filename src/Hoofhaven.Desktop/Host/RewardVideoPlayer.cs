@@ -5,9 +5,8 @@ namespace Hoofhaven.Desktop.Host;
 /// <summary>
 /// The desktop's stand-in for the advertising service's rewarded videos: each request plays a short
 /// "video" of <see cref="Duration"/> seconds (drawn by <see cref="HostOverlay"/>). Watching it to the end
-/// pays the reward: first <c>RewardCallBack</c> on "ShowADManager", then <c>VideoWatched(id)</c> on the
-/// component that answers the request's id. Skipping pays nothing, so pending reward callbacks stay
-/// pending. Requests that arrive while one plays wait their turn.
+/// pays the reward: first <c>RewardCallBack(id)</c> on "ShowADManager", which pays what asked for that
+/// video, then <c>VideoWatched(id)</c> on the component that answers the request's id. Skipping pays nothing. Requests that arrive while one plays wait their turn.
 /// </summary>
 public sealed class RewardVideoPlayer
 {
@@ -75,7 +74,7 @@ public sealed class RewardVideoPlayer
 
     private static void Reward(string? videoId)
     {
-        HostEntryPoints.Invoke(HostEntryPoints.AdManagerObject, HostEntryPoints.RewardCallBack);
+        HostEntryPoints.Invoke(HostEntryPoints.AdManagerObject, HostEntryPoints.RewardCallBack, videoId ?? "");
         if (videoId == null) return;
         var target = HostEntryPoints.ObjectForVideo(videoId);
         if (target == null)

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Hoofhaven.Engine;
+using TamVoxel;
 
 namespace Hoofhaven;
 
@@ -72,6 +74,53 @@ public sealed class BlockObj : Component
     }
 
     public override bool TickedByScene => false;
+
+    /// <summary>Where an icon's model is put while the icon camera photographs it, far from the world.</summary>
+    public static readonly Vector3 MenuIconPosition = new(0, 1000, 0);
+
+    /// <summary>The entry's icon texture, made on the first request and reused by every later one.</summary>
+    public MenuIcon? rt;
+
+    /// <summary>
+    /// The entry's icon: the first call puts a copy of its model at <see cref="MenuIconPosition"/>, has
+    /// <paramref name="renderCam"/> draw it once into a new 256 × 256 texture and destroys the copy at once;
+    /// later calls answer the cached texture without drawing again.
+    /// </summary>
+    public MenuIcon CreateMenuIcon(IconCamera renderCam)
+    {
+        if (rt != null) return rt;
+        rt = new MenuIcon(Model ?? Type.ToString());
+        var model = CreateModel();
+        model.Position = MenuIconPosition;
+        renderCam.Render(model, rt);
+        model.Destroy();
+        return rt;
+    }
+
+    /// <summary>
+    /// A model of the entry outside any scene: its block's own faces, as a chunk would mesh it, and for the
+    /// kinds drawn by an object (doors, ladders, the rainbow) that object too. The block sits centred on the
+    /// model's origin.
+    /// </summary>
+    public SceneObject CreateModel()
+    {
+        var holder = new SceneObject("Model " + Type) { Tag = Model ?? "Block/" + Type };
+        // The chunk lets object kinds place their object under the holder, as they do in the world.
+        var chunk = holder.AddComponent(new Chunk());
+        var block = GetEquippedBlock();
+        var data = block.BlockData(chunk, 0, 0, 0, new MeshData());
+        if (data.triangles.Count > 0 && block is not ObjectBlock)
+        {
+            var mesh = new Mesh { Name = holder.Tag };
+            mesh.SetData(data.vertices.ToArray(), data.triangles.ToArray(), data.uv.ToArray());
+            mesh.RecalculateNormals();
+            holder.AddComponent(new MeshFilter { Mesh = mesh, Material = block.IsTransparent() ? MaterialKind.Cutout : MaterialKind.Opaque });
+        }
+        return holder;
+    }
+
+    /// <summary>Whether enough videos have been watched for this entry.</summary>
+    public bool CheckIfUnlocked() => Serialization.GetVideosWatched() >= VideosToUnlock;
 
     /// <summary>A new block object of this entry's kind; every call makes a fresh one.</summary>
     public Block GetEquippedBlock() => Create(Type);

@@ -18,6 +18,7 @@ public sealed class GameManager : Component
     public PlayerController? playerController;
     public SettingsController? settingsController;
     public GameAudioController? audioController;
+    public EggContoller? eggController;
     public World? world;
     public LoadChunks? loadChunks;
 
@@ -63,6 +64,7 @@ public sealed class GameManager : Component
             SaveAll();
         }
 
+        eggController?.OnUpdate(deltaTime);
         audioController?.OnUpdate(deltaTime);
     }
 

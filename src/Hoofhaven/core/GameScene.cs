@@ -37,8 +37,10 @@ public sealed class GameScene
     /// <summary>Where a new game starts when no position is saved: above the origin, as the saved-position default.</summary>
     public static readonly Vector3 FreshStartPosition = new(0, 100, 10);
 
-    private GameScene(Scene scene, World world, LoadChunks loadChunks, GameManager gameManager, SceneObject player, Loading loading)
+    private GameScene(Scene scene, World world, LoadChunks loadChunks, GameManager gameManager, SceneObject player, Loading loading,
+        InventoryScene inventory)
     {
+        Inventory = inventory;
         Scene = scene;
         World = world;
         LoadChunks = loadChunks;
@@ -56,6 +58,9 @@ public sealed class GameScene
     public SceneObject Player { get; }
 
     public Loading Loading { get; }
+
+    /// <summary>The inventory, the selection slots and the egg screen.</summary>
+    public InventoryScene Inventory { get; }
 
     public static GameScene Create(GameSceneOptions? options = null)
     {
@@ -94,12 +99,15 @@ public sealed class GameScene
             audioController = audioController,
         });
 
+        var inventory = InventoryScene.Build(scene, player);
+        manager.eggController = inventory.Egg;
+
         var canvas = scene.CreateObject("Canvas");
         var panel = scene.CreateObject("LoadingPanel", canvas);
         var loading = Loading.Open(canvas, panel);
         manager.settingsController = SettingsScene.Add(scene, canvas, playerController.mainCamera);
 
-        return new GameScene(scene, world, loadChunks, manager, player, loading);
+        return new GameScene(scene, world, loadChunks, manager, player, loading, inventory);
     }
 
     /// <summary>Makes this scene current and runs one frame of the given real time.</summary>

@@ -7,6 +7,7 @@ namespace Hoofhaven.Engine;
 public sealed class Animator : Component
 {
     private readonly Dictionary<int, int> triggerCounts = new();
+    private readonly Dictionary<int, bool> bools = new();
 
     public override bool TickedByScene => false;
 
@@ -28,6 +29,11 @@ public sealed class Animator : Component
     }
 
     public void SetTrigger(string name) => SetTrigger(StringToHash(name));
+
+    /// <summary>Sets a boolean parameter (the egg's "Open"); the renderer blends towards the state it names.</summary>
+    public void SetBool(string name, bool value) => bools[StringToHash(name)] = value;
+
+    public bool GetBool(string name) => bools.TryGetValue(StringToHash(name), out var v) && v;
 
     /// <summary>How often a trigger has fired; the renderer starts the clip when it grows.</summary>
     public int TriggerCount(int id) => triggerCounts.TryGetValue(id, out var n) ? n : 0;

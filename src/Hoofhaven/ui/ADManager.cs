@@ -6,8 +6,9 @@ namespace Hoofhaven;
 /// The bridge to the host's advertising service. It lives on its own object "ShowADManager", made on first
 /// use and kept across scene changes, because the host reaches <see cref="RewardCallBack"/> by that name.
 /// A reward request adds its callback to the pending reward and asks the host for a video; the host
-/// answers only on success, so a request whose video is skipped or never shown stays pending and is paid
-/// with the next reward.
+/// answers only on success. A request that names its video is paid only by a reward for that video, and a
+/// newer request for the same video takes the place of one whose video was skipped, so a skipped egg video
+/// never hatches an egg when a flight video is watched later, nor twice when the next egg video is.
 /// </summary>
 public sealed class ADManager : Component
 {
@@ -38,6 +39,19 @@ public sealed class ADManager : Component
     }
 
     /// <summary>
+    /// Asks the host for the video <paramref name="videoId"/>; <paramref name="callback"/> runs when that video
+    /// has been watched, and only then. It replaces a callback still pending for the same video.
+    /// </summary>
+    public void SetAction(string videoId, RewardCallBackScripts.RewardCallBack callback)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(videoId);
+        ArgumentNullException.ThrowIfNull(callback);
+        RewardCallBackScripts.PendingByVideo[videoId] = callback;
+        Log.Info("VIDEO REQUEST " + videoId);
+        CallHost(HostHooks.ShowVideo, videoId);
+    }
+
+    /// <summary>
     /// Asks the host for a video whose reward goes to the <c>VideoWatched</c> entry point of the component
     /// that answers <paramref name="videoId"/> (one of the video ids of <see cref="GameConstants"/>).
     /// </summary>
@@ -47,15 +61,27 @@ public sealed class ADManager : Component
         CallHost(HostHooks.ShowVideo, videoId);
     }
 
+    /// <summary>A reward for a video that named none: pays the callbacks of requests that named none.</summary>
+    public void RewardCallBack() => RewardCallBack("");
+
     /// <summary>
-    /// Entry point the host calls when a video has been watched: runs every pending callback once, in the
-    /// order added. The pending list is emptied first, so a callback that asks for another video waits for
-    /// the next reward, and one callback that fails does not cost the others theirs.
+    /// Entry point the host calls when the video <paramref name="videoId"/> has been watched (empty for a video
+    /// requested without a name): runs the callbacks that asked for that video once, in the order added.
+    /// They are taken off the pending list first, so a callback that asks for another video waits for the
+    /// next reward, and one callback that fails does not cost the others theirs.
     /// </summary>
-    public void RewardCallBack()
+    public void RewardCallBack(string videoId)
     {
-        var pending = RewardCallBackScripts.MyRewardCallBack;
-        RewardCallBackScripts.MyRewardCallBack = null;
+        RewardCallBackScripts.RewardCallBack? pending;
+        if (string.IsNullOrEmpty(videoId))
+        {
+            pending = RewardCallBackScripts.MyRewardCallBack;
+            RewardCallBackScripts.MyRewardCallBack = null;
+        }
+        else if (!RewardCallBackScripts.PendingByVideo.Remove(videoId, out pending))
+        {
+            return;
+        }
         if (pending == null) return;
         foreach (var callback in pending.GetInvocationList())
         {
@@ -95,6 +121,7 @@ public sealed class ADManager : Component
         instance?.Object.Destroy();
         instance = null;
         RewardCallBackScripts.MyRewardCallBack = null;
+        RewardCallBackScripts.PendingByVideo.Clear();
     }
 
     private static ADManager Create()
@@ -102,7 +129,7 @@ public sealed class ADManager : Component
         // A root of no scene: scene changes clear their own objects only.
         var holder = new SceneObject(ObjectName);
         var manager = holder.AddComponent(new ADManager());
-        manager.entryPoint = HostEntryPoints.Register(ObjectName, HostEntryPoints.RewardCallBack, manager.RewardCallBack, manager);
+        manager.entryPoint = HostEntryPoints.Register(ObjectName, HostEntryPoints.RewardCallBack, (string id) => manager.RewardCallBack(id), manager);
         return manager;
     }
 }

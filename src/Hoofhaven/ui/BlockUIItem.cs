@@ -17,6 +17,21 @@ public sealed class BlockUIItem
     /// <summary>The slot's toggle: on while the slot is the selected one.</summary>
     public bool Button;
 
-    /// <summary>Puts an entry into the slot; the bar draws its picture from the entry's kind.</summary>
-    public void SetBlock(BlockObj? blockObj) => CurrentBlock = blockObj;
+    /// <summary>The camera that draws the slot's icon; none draws nothing (the bar then shows the entry by its kind).</summary>
+    public IconCamera? renderCam;
+
+    /// <summary>The picture of the entry in the slot.</summary>
+    public MenuIcon? Icon;
+
+    /// <summary>Puts an entry into the slot with its icon (drawn once per entry and shared with its inventory button).</summary>
+    public void SetBlock(BlockObj? blockObj)
+    {
+        if (renderCam != null)
+        {
+            renderCam.enabled = true;
+            Icon = blockObj?.CreateMenuIcon(renderCam);
+            renderCam.enabled = false;
+        }
+        CurrentBlock = blockObj;
+    }
 }

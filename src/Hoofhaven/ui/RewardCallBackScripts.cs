@@ -5,6 +5,9 @@ public static class RewardCallBackScripts
 {
     public delegate void RewardCallBack();
 
-    /// <summary>The pending reward: every callback added since the last reward, in the order added.</summary>
+    /// <summary>The pending reward of requests that named no video: every callback added since the last such reward, in order.</summary>
     public static RewardCallBack? MyRewardCallBack;
+
+    /// <summary>The pending rewards of requests that named their video, one per video.</summary>
+    public static readonly Dictionary<string, RewardCallBack> PendingByVideo = new();
 }

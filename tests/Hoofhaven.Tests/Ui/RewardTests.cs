@@ -63,7 +63,7 @@ public class RewardTests : HostState
     }
 
     [Fact]
-    public void A_watched_video_pays_the_pending_callbacks_then_the_component_that_asked()
+    public void A_watched_video_pays_the_component_that_asked_and_no_callback_of_another_request()
     {
         var host = DesktopHost.Install();
         var calls = new List<string>();
@@ -82,9 +82,10 @@ public class RewardTests : HostState
         host.Update(0.1f);
         host.Update(0.1f);
 
-        Assert.Equal(["pending callback", "player Fly"], calls);
+        // The skipped request's callback is not paid by a video it did not ask for.
+        Assert.Equal(["player Fly"], calls);
         Assert.False(host.Video.IsPlaying);
-        Assert.Null(RewardCallBackScripts.MyRewardCallBack);
+        Assert.NotNull(RewardCallBackScripts.MyRewardCallBack);
     }
 
     [Fact]
@@ -105,10 +106,10 @@ public class RewardTests : HostState
         Assert.NotNull(RewardCallBackScripts.MyRewardCallBack);
         Assert.Equal(2, LogLines.Count(l => l.StartsWith("HOST video skipped", StringComparison.Ordinal)));
 
-        // The next video watched to the end pays the old callback too.
+        // The next video watched to the end pays only what asked for it, not the skipped egg.
         ADManager.Instance.RequestVideo(GameConstants.VoxelVideoId);
         for (var i = 0; i < 30; i++) host.Update(0.25f);
-        Assert.Equal(["egg callback", "Voxel"], calls);
+        Assert.Equal(["Voxel"], calls);
     }
 
     [Fact]
@@ -151,5 +152,22 @@ public class RewardTests : HostState
 
         Assert.Equal(expected == null ? [] : [$"{expected}:{id}"], reached);
         if (expected == null) Assert.Contains(LogLines, l => l.Contains($"\"{id}\" is answered by nothing"));
+    }
+
+    [Fact]
+    public void A_named_request_is_paid_once_by_its_own_video_and_a_newer_one_replaces_a_skipped_one()
+    {
+        var host = DesktopHost.Install();
+        HostEntryPoints.Register(HostEntryPoints.InventoryObject, HostEntryPoints.VideoWatched, _ => { });
+        var ran = new List<string>();
+        ADManager.Instance.SetAction(GameConstants.EggVideoId, () => ran.Add("first"));
+        host.Video.Skip();
+        ADManager.Instance.SetAction(GameConstants.EggVideoId, () => ran.Add("second"));
+        for (var i = 0; i < 30; i++) host.Update(0.25f);
+
+        Assert.Equal(["second"], ran);
+        Assert.Empty(RewardCallBackScripts.PendingByVideo);
+        ADManager.Instance.RewardCallBack(GameConstants.EggVideoId);
+        Assert.Equal(["second"], ran);
     }
 }
