@@ -21,6 +21,7 @@ public sealed class DesktopOptions
           --play-demo DIR       play a scripted round (walk, dig, build, fly, dive), write its screenshots to DIR, exit
           --play-house DIR      build a small house as a player would, look at it and from above, save, exit
           --dump-atlas FILE     write the block atlas to a PNG and exit
+          --dump-sounds DIR     write the game's synthesized sounds to DIR as WAV files and exit
           --check-image FILE    exit 0 when FILE is a readable picture of more than one colour
           --help                this text
           --voxel-demo ...      the smooth voxel engine's demo (its options are in the README)
@@ -46,6 +47,7 @@ public sealed class DesktopOptions
     /// <summary>Which gallery: null for the block gallery, "objects" or "dusk" for the object gallery.</summary>
     public string? GalleryName { get; private set; }
     public string? DumpAtlas { get; private set; }
+    public string? DumpSounds { get; private set; }
     public string? CheckImage { get; private set; }
     public bool Help { get; private set; }
 
@@ -79,6 +81,7 @@ public sealed class DesktopOptions
                 case "--free-camera": o.FreeCamera = true; break;
                 case "--no-msaa": o.NoMsaa = true; break;
                 case "--dump-atlas": o.DumpAtlas = Value(); break;
+                case "--dump-sounds": o.DumpSounds = Value(); break;
                 case "--check-image": o.CheckImage = Value(); break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new FormatException($"unknown option {a}");

@@ -25,6 +25,7 @@ public static class Program
             return 0;
         }
         if (options.CheckImage != null) return ImageCheck.Run(options.CheckImage);
+        if (options.DumpSounds != null) return SoundDump.Run(options.DumpSounds);
         if (options.DumpAtlas != null)
         {
             if (AtlasExport.WritePng(BlockAtlas.Paint(), options.DumpAtlas)) return 0;

@@ -88,7 +88,7 @@ public sealed class GameScene
         var playerController = PlayerRig.Build(player, world);
         // A scene without save files (tests, benchmarks) neither reads nor writes the saved position.
         playerController.loadSavedPosition = options.StartPosition == null && options.UseSaveFiles;
-        var audioController = scene.CreateObject("GameAudio").AddComponent(new GameAudioController());
+        var audioController = GameSoundRig.Build(scene);
 
         var manager = scene.CreateObject("GameManager").AddComponent(new GameManager
         {
