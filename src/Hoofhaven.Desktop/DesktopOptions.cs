@@ -20,6 +20,7 @@ public sealed class DesktopOptions
                                 "objects": the shaped and object blocks, "dusk": the same by evening light
           --play-demo DIR       play a scripted round (walk, dig, build, fly, dive), write its screenshots to DIR, exit
           --play-house DIR      build a small house as a player would, look at it and from above, save, exit
+          --text-sample         open the interface's sample screen (Chinese and Latin text, every kind of widget)
           --dump-atlas FILE     write the block atlas to a PNG and exit
           --dump-sounds DIR     write the game's synthesized sounds to DIR as WAV files and exit
           --check-image FILE    exit 0 when FILE is a readable picture of more than one colour
@@ -50,6 +51,9 @@ public sealed class DesktopOptions
     public string? DumpSounds { get; private set; }
     public string? CheckImage { get; private set; }
     public bool Help { get; private set; }
+
+    /// <summary>Opens the interface's sample screen over the world.</summary>
+    public bool TextSample { get; private set; }
 
     /// <summary>Scripted runs keep the camera still and leave the cursor alone.</summary>
     public bool Scripted => Frames.HasValue || PlayDemo != null || PlayHouse != null;
@@ -83,6 +87,7 @@ public sealed class DesktopOptions
                 case "--dump-atlas": o.DumpAtlas = Value(); break;
                 case "--dump-sounds": o.DumpSounds = Value(); break;
                 case "--check-image": o.CheckImage = Value(); break;
+                case "--text-sample": o.TextSample = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new FormatException($"unknown option {a}");
             }

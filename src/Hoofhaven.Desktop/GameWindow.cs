@@ -2,6 +2,7 @@ using System.Numerics;
 using Hoofhaven.Desktop.Host;
 using Hoofhaven.Desktop.Hud;
 using Hoofhaven.Desktop.Rendering;
+using Hoofhaven.Desktop.Ui;
 using Hoofhaven.Engine;
 using Raylib_cs;
 
@@ -37,7 +38,9 @@ public sealed class GameWindow
 
         // Host and HUD: the host's hooks, reward videos and erase question; the cross-hair and the selection bar.
         var host = DesktopHost.Install();
-        var hostOverlay = new HostOverlay(host);
+        // The interface: the stack of screens, with the host's overlay as one of them.
+        var ui = DesktopUi.Open(new HostOverlay(host));
+        if (options.TextSample) ui.Stack.Push(new Hoofhaven.Ui.Screens.WidgetSampleScreen());
         var selectionBar = new SelectionBarView(SelectionBar.Current ?? SelectionBar.CreateDefault()); // inventory: the game scene's slots
         HostLinks.ConnectScene(world.Scene, selectionBar.Bar); // host: the player's hooks, fly reward and equipped block
 
@@ -56,25 +59,25 @@ public sealed class GameWindow
         while (!Raylib.WindowShouldClose() && !quitSignals.Requested)
         {
             var dt = Raylib.GetFrameTime();
-            hostOverlay.Update(dt); // host
+            ui.Update(dt); // every screen, the host's included
             if (host.ExitRequest != HostExit.None) break; // host: exit hook or erased data
-            if (!hostOverlay.HoldsInput) selectionBar.Update(); // host
+            if (!ui.HoldsInput) selectionBar.Update(); // host
             // G asks for the reward video of ten minutes' flight (the phone game's flight button).
-            if (!options.Scripted && !hostOverlay.HoldsInput && !world.Loading() && Raylib.IsKeyPressed(KeyboardKey.G))
+            if (!options.Scripted && !ui.HoldsInput && !world.Loading() && Raylib.IsKeyPressed(KeyboardKey.G))
                 ADManager.Instance.RequestVideo(GameConstants.FlyVideoId);
-            if (!options.Scripted && !hostOverlay.HoldsInput && world.PlayerCamera != null && Raylib.IsKeyPressed(KeyboardKey.F2))
+            if (!options.Scripted && !ui.HoldsInput && world.PlayerCamera != null && Raylib.IsKeyPressed(KeyboardKey.F2))
                 free = SwitchCamera(!free, camera, world.PlayerCamera);
             if (free)
             {
-                if (!hostOverlay.HoldsInput) camera.Update(dt); // host: the view holds still under the host's overlay
+                if (!ui.HoldsInput) camera.Update(dt); // host: the view holds still under the host's overlay
                 // The player (the streaming centre) goes where the camera goes.
                 if (world.StreamingCentre != null) world.StreamingCentre.Position = camera.View.Position;
             }
             else if (demo != null) demo.Feed(dt, world.Loading()); // player
             else if (house != null) house.Feed(dt, world.Loading());
-            else if (!options.Scripted) PollPlayerInput(dt, hostOverlay.HoldsInput);
+            else if (!options.Scripted) PollPlayerInput(dt, ui.HoldsInput);
             meter.BeginGame();
-            world.Frame(dt);
+            if (ui.WorldRuns) world.Frame(dt);
             meter.EndGame();
 
             Raylib.BeginDrawing();
@@ -94,7 +97,7 @@ public sealed class GameWindow
             if (!loading) Crosshair.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()); // host
             if (!loading) selectionBar.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()); // host
             if (!loading) FlightLabel.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()); // player
-            hostOverlay.Draw(); // host
+            ui.Draw(); // the open screens, last
             meter.EndDraw();
 
             frames++;
@@ -107,11 +110,12 @@ public sealed class GameWindow
             if (last) break;
         }
 
-        if (options.Scripted) Console.WriteLine($"Hoofhaven: {meter.Summary()}");
+        if (options.Scripted) Console.WriteLine($"Hoofhaven: {meter.Summary()}; {ui.TextSummary()}");
         // host: after an erase the quit path's save would write the erased data straight back.
         if (host.ExitRequest != HostExit.EndWithoutSaving) world.Quit();
         // GPU resources go while the window's GL context still exists; after CloseWindow they would crash.
         selectionBar.Dispose();
+        ui.Dispose();
         post?.Dispose();
         renderer.Dispose();
         Raylib.CloseWindow();

@@ -6,13 +6,12 @@ namespace Hoofhaven.Desktop.Host;
 /// <summary>
 /// What the desktop host shows over the game: the reward "video" (a short animation of our own with a
 /// countdown and a Skip button that forfeits the reward) and the question before erasing the game's
-/// data. It frees the mouse cursor while it needs clicks and captures it again afterwards.
+/// data. As a screen on the interface's stack (HostScreen) it holds the game's input and frees the cursor.
 /// Call <see cref="Update"/> once per frame with the real frame time, and <see cref="Draw"/> last in the frame.
 /// </summary>
 public sealed class HostOverlay
 {
     private readonly DesktopHost host;
-    private bool freedCursor;
 
     public HostOverlay(DesktopHost host)
     {
@@ -47,7 +46,6 @@ public sealed class HostOverlay
         }
         host.Update(realDeltaTime);
         HoldsInput = wasModal || host.IsModal;
-        FollowCursor();
     }
 
     public void Draw()
@@ -57,20 +55,6 @@ public sealed class HostOverlay
         var layout = HostOverlayLayout.For(w, h);
         if (host.Video.IsPlaying) RewardVideoPicture.Draw(host.Video, w, h, layout);
         if (host.Erase.IsOpen) DrawQuestion(w, h, layout);
-    }
-
-    private void FollowCursor()
-    {
-        if (host.IsModal && Raylib.IsCursorHidden())
-        {
-            Raylib.EnableCursor();
-            freedCursor = true;
-        }
-        else if (!host.IsModal && freedCursor)
-        {
-            Raylib.DisableCursor();
-            freedCursor = false;
-        }
     }
 
     private static void DrawQuestion(int w, int h, HostOverlayLayout l)
