@@ -29,6 +29,7 @@ public sealed class GameWindow
         if (renderer == null) return failed;
         Console.WriteLine($"Hoofhaven: window {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, renderer ready");
 
+        var menuIcons = new MenuIconRenderer(renderer).Install(); // inventory: icons drawn from their models
         var world = makeWorld();
         world.Prepare?.Invoke(renderer);
         var camera = new FreeCamera(StartView(world)) { Interactive = !options.Scripted };
@@ -41,7 +42,7 @@ public sealed class GameWindow
         // The interface: the stack of screens, with the host's overlay as one of them.
         var ui = DesktopUi.Open(new HostOverlay(host));
         if (options.TextSample) ui.Stack.Push(new Hoofhaven.Ui.Screens.WidgetSampleScreen());
-        var selectionBar = new SelectionBarView(SelectionBar.Current ?? SelectionBar.CreateDefault()); // inventory: the game scene's slots
+        var selectionBar = new SelectionBarView(SelectionBar.Current ?? SelectionBar.CreateDefault(), menuIcons: menuIcons); // inventory: the game scene's slots
         HostLinks.ConnectScene(world.Scene, selectionBar.Bar); // host: the player's hooks, fly reward and equipped block
 
         var post = PostEffects.Load();
@@ -116,6 +117,7 @@ public sealed class GameWindow
         // GPU resources go while the window's GL context still exists; after CloseWindow they would crash.
         selectionBar.Dispose();
         ui.Dispose();
+        menuIcons.Dispose(); // inventory
         post?.Dispose();
         renderer.Dispose();
         Raylib.CloseWindow();

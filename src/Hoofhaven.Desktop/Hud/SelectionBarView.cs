@@ -15,11 +15,14 @@ public sealed class SelectionBarView : IDisposable
     private readonly SelectionBar bar;
     private readonly SelectionBarInput input = new();
     private readonly BlockIcons icons;
+    private readonly MenuIconRenderer? menuIcons;
 
-    public SelectionBarView(SelectionBar bar, BlockIcons? icons = null)
+    /// <param name="menuIcons">Draws the slots' icons from their models; without it (or before an icon is made) the flat pictures stand in.</param>
+    public SelectionBarView(SelectionBar bar, BlockIcons? icons = null, MenuIconRenderer? menuIcons = null)
     {
         this.bar = bar;
         this.icons = icons ?? new BlockIcons();
+        this.menuIcons = menuIcons;
     }
 
     public SelectionBar Bar => bar;
@@ -47,7 +50,7 @@ public sealed class SelectionBarView : IDisposable
             var box = layout.Slot(i);
             if (slot.Button) box.Y -= layout.Lift;
             Raylib.DrawRectangleRounded(box, 0.15f, 6, slot.Button ? new Color(255, 255, 255, 90) : new Color(0, 0, 0, 90));
-            if (slot.CurrentBlock is { } entry) icons.Draw(entry.Type, box);
+            if (slot.CurrentBlock is { } entry && menuIcons?.Draw(slot.Icon, Inset(box, 0.08f), Color.White) != true) icons.Draw(entry.Type, box);
             var font = Math.Max(10, (int)(box.Height * 0.2f));
             Raylib.DrawText(SlotNumbers[i], (int)(box.X + font * 0.35f), (int)(box.Y + font * 0.2f), font, new Color(255, 255, 255, 200));
             if (slot.Button) Raylib.DrawRectangleRoundedLinesEx(box, 0.15f, 6, Math.Max(2f, box.Height * 0.05f), new Color(255, 230, 120, 255));
@@ -63,6 +66,9 @@ public sealed class SelectionBarView : IDisposable
             Raylib.DrawText(text, tx, ty, size, Color.RayWhite);
         }
     }
+
+    private static Rectangle Inset(Rectangle r, float part) =>
+        new(r.X + r.Width * part, r.Y + r.Height * part, r.Width * (1 - 2 * part), r.Height * (1 - 2 * part));
 
     public void Dispose() => icons.Dispose();
 }

@@ -132,6 +132,52 @@ public sealed unsafe class SceneRenderer : IDisposable
         // The game's front faces wind clockwise on screen (left-handed world): cull the other side.
         Rlgl.SetCullFace(0);
 
+        DrawPasses(camera, fog, fogRange, gameTime, ref stats);
+        Rlgl.SetCullFace(1);
+        Raylib.EndMode3D();
+        stats.GpuMeshes = gpu.Count;
+        Stats = stats;
+    }
+
+    /// <summary>
+    /// Draws one object tree alone, without sky or fog, into the current target over what is there (a menu
+    /// icon's texture, cleared by the caller). The tree is drawn where its parents put it.
+    /// </summary>
+    public void DrawSubject(SceneObject subject, in ViewCamera camera, float aspect)
+    {
+        var stats = new RenderStats();
+        opaque.Clear();
+        colour.Clear();
+        cutout.Clear();
+        translucent.Clear();
+        var view = camera.View;
+        var projection = camera.Projection(aspect);
+        frustum = Frustum.FromViewProjection(view * projection);
+        eye = camera.Position;
+        fogEndSq = float.MaxValue;
+        lights.Begin();
+        particles.Begin();
+        Collect(subject, subject.Parent?.LocalToWorld ?? Matrix4x4.Identity, ref stats);
+        opaque.Sort(NearFirst);
+        colour.Sort(NearFirst);
+        cutout.Sort(NearFirst);
+        translucent.Sort(FarFirst);
+
+        Begin3D(view, projection, camera);
+        var noFog = new Vector2(1e6f, 2e6f);
+        shader.SetFrame(camera.Position, SunDirection, Vector3.One, noFog, (float)(Raylib.GetTime() % 3600.0));
+        lights.Select(camera.Position, 0f);
+        shader.SetLights(lights);
+        shader.SetDaylight(1f);
+        Rlgl.SetCullFace(0);
+        DrawPasses(camera, Vector3.One, noFog, 0f, ref stats);
+        Rlgl.SetCullFace(1);
+        Raylib.EndMode3D();
+    }
+
+    /// <summary>The collected lists in their order: solid, cut-out, coloured models, particles, then water blended on top.</summary>
+    private void DrawPasses(in ViewCamera camera, Vector3 fog, Vector2 fogRange, float gameTime, ref RenderStats stats)
+    {
         var tile = 1f / BlockAtlas.TilesPerSide;
         shader.SetPass(alphaCutoff: 0.5f, tileRepeat: 0, new Vector2(tile, 0.5f / atlas.Width));
         DrawList(opaque, opaqueMaterial, ref stats);
@@ -151,10 +197,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
 
-        Rlgl.SetCullFace(1);
-        Raylib.EndMode3D();
-        stats.GpuMeshes = gpu.Count;
-        Stats = stats;
     }
 
     /// <summary>A gradient from the zenith down to the horizon line of the view, horizon colour below it.</summary>

@@ -15,6 +15,9 @@ public sealed class InventoryScene
         Egg = egg;
     }
 
+    /// <summary>Where the egg screen's models stand.</summary>
+    public static readonly System.Numerics.Vector3 EggStage = new(0, 3000, 0);
+
     public InventoryController Inventory { get; }
     public EggContoller Egg { get; }
 
@@ -47,12 +50,16 @@ public sealed class InventoryScene
         inventory.blockVideoButtons.Add(videoButton);
 
         var eggCanvas = Hidden(scene, "EggCanvas", null);
+        // Far above the world: the egg screen covers the view while it is open, and the world's camera never looks there.
+        eggCanvas.Position = EggStage;
         var eggModel = scene.CreateObject("Egg", eggCanvas);
+        var animator = eggModel.AddComponent(new Animator());
+        EggModel.Build(eggModel, animator, out var shadow);
         var egg = scene.CreateObject("EggController").AddComponent(new EggContoller
         {
             eggCanvas = eggCanvas,
-            eggAnimator = eggModel.AddComponent(new Animator()),
-            eggShadow = scene.CreateObject("EggShadow", eggCanvas),
+            eggAnimator = animator,
+            eggShadow = shadow,
             eggHolder = scene.CreateObject("EggHolder", eggCanvas),
             hatchPonyButton = scene.CreateObject("HatchPonyButton", eggCanvas),
             ponyTitle = scene.CreateObject("PonyTitle", eggCanvas),
