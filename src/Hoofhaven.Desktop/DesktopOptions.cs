@@ -16,8 +16,9 @@ public sealed class DesktopOptions
           --camera X,Y,Z[,YAW,PITCH]  fly the free camera from there (degrees; yaw 0 faces north)
           --free-camera         fly the free camera instead of looking through the player (F2 switches)
           --data-dir DIR        keep saves and settings in DIR (also HOOFHAVEN_DATA_DIR)
-          --gallery [objects|dusk]  show every block type on a flat test patch instead of the world;
-                                "objects": the shaped and object blocks, "dusk": the same by evening light
+          --gallery [objects|dusk|ponies]  show every block type on a flat test patch instead of the world;
+                                "objects": the shaped and object blocks, "dusk": the same by evening light,
+                                "ponies": the twenty kinds of pony with their names
           --play-demo DIR       play a scripted round (walk, dig, build, fly, dive), write its screenshots to DIR, exit
           --play-house DIR      build a small house as a player would, look at it and from above, save, exit
           --text-sample         open the interface's sample screen (Chinese and Latin text, every kind of widget)
@@ -45,7 +46,7 @@ public sealed class DesktopOptions
     public bool FreeCamera { get; private set; }
     public bool NoMsaa { get; private set; }
 
-    /// <summary>Which gallery: null for the block gallery, "objects" or "dusk" for the object gallery.</summary>
+    /// <summary>Which gallery: null for the block gallery, "objects" or "dusk" for the object gallery, "ponies".</summary>
     public string? GalleryName { get; private set; }
     public string? DumpAtlas { get; private set; }
     public string? DumpSounds { get; private set; }
@@ -78,7 +79,7 @@ public sealed class DesktopOptions
                 case "--camera": o.ParseCamera(Value()); break;
                 case "--gallery":
                     o.Gallery = true;
-                    if (i + 1 < args.Length && args[i + 1] is "objects" or "dusk") o.GalleryName = args[++i];
+                    if (i + 1 < args.Length && args[i + 1] is "objects" or "dusk" or "ponies") o.GalleryName = args[++i];
                     break;
                 case "--play-demo": o.PlayDemo = Value(); break;
                 case "--play-house": o.PlayHouse = Value(); break;

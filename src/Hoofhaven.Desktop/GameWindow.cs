@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hoofhaven.Desktop.Host;
 using Hoofhaven.Desktop.Hud;
+using Hoofhaven.Desktop.Ponies;
 using Hoofhaven.Desktop.Rendering;
 using Hoofhaven.Desktop.Ui;
 using Hoofhaven.Engine;
@@ -51,6 +52,7 @@ public sealed class GameWindow
         var demo = options.PlayDemo != null && !free ? new PlayDemo(options.PlayDemo) : null; // player: scripted play
         var house = options.PlayHouse != null && !free ? new HouseDemo(options.PlayHouse) : null;
 
+        var portraits = new PortraitPainter(); // ponies
         var meter = new FrameMeter();
         var status = new StatusLine();
         using var quitSignals = new QuitSignals();
@@ -80,6 +82,7 @@ public sealed class GameWindow
             meter.BeginGame();
             if (ui.WorldRuns) world.Frame(dt);
             meter.EndGame();
+            portraits.Paint(renderer); // ponies: portraits asked for this frame
 
             Raylib.BeginDrawing();
             meter.BeginDraw();
@@ -92,6 +95,7 @@ public sealed class GameWindow
             post?.Begin(effects);
             renderer.Draw(world.Scene, view);
             post?.End(effects);
+            world.Overlay?.Invoke(view); // ponies: names over the gallery
             var loading = world.Loading();
             if (loading) LoadingOverlay.Draw();
             else status.Draw(renderer, view, free);
@@ -119,6 +123,7 @@ public sealed class GameWindow
         ui.Dispose();
         menuIcons.Dispose(); // inventory
         post?.Dispose();
+        portraits.Dispose();
         renderer.Dispose();
         Raylib.CloseWindow();
         return exitCode;

@@ -37,6 +37,7 @@ public static class Program
         {
             "objects" => () => ObjectGalleryScene.Create(dusk: false),
             "dusk" => () => ObjectGalleryScene.Create(dusk: true),
+            "ponies" => Ponies.PonyGalleryScene.Create,
             _ when options.Gallery => GalleryScene.Create,
             _ => ShowGame,
         };

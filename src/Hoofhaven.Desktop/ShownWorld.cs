@@ -17,6 +17,9 @@ public sealed class ShownWorld
     /// <summary>Where a debug scene is best looked at from (position, yaw, pitch), unless --camera says otherwise.</summary>
     public (System.Numerics.Vector3 Position, float Yaw, float Pitch)? DefaultView { get; init; }
 
+    /// <summary>Drawn over the 3D view each frame, with the view it was seen from (labels of a debug scene).</summary>
+    public Action<Rendering.ViewCamera>? Overlay { get; init; }
+
     /// <summary>Renderer settings the scene asks for (for example evening light), applied once before the first frame.</summary>
     public Action<Rendering.SceneRenderer>? Prepare { get; init; }
 }

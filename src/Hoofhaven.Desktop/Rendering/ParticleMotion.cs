@@ -28,6 +28,8 @@ public static class ParticleMotion
         ParticleStyle.Fairy => Fairy(effect, index, seed, time),
         ParticleStyle.Fish => Swimmer(effect, index, seed, time, speed: 1.1f, bob: 0.04f),
         ParticleStyle.Seahorse => Swimmer(effect, index, seed, time, speed: 0.45f, bob: 0.09f),
+        ParticleStyle.Hearts => Heart(effect, index, seed, time),
+        ParticleStyle.Sparkle => Sparkle(effect, index, seed, time),
         _ => Fire(effect, index, seed, time),
     };
 
@@ -98,6 +100,59 @@ public static class ParticleMotion
             Color = Vector3.Lerp(e.color, e.color2, MathF.Min(1, age * 1.3f)),
             Alpha = 1 - age * age * age,
         };
+    }
+
+    /// <summary>
+    /// Hearts bursting out over the pony: each starts a little after the one before, swells as it rises and
+    /// sways, then fades out by the end of the effect.
+    /// </summary>
+    private static Particle Heart(ParticleEffect e, int i, uint seed, float t)
+    {
+        var length = e.duration > 0 ? e.duration : 1.5f;
+        var delay = 0.35f * i / Math.Max(1, e.count);
+        var age = Math.Clamp((t - e.startTime - delay * length) / (length * (1 - delay)), 0f, 1f);
+        var angle = Random01(seed, i, 0) * MathF.Tau;
+        var spread = e.radius * (0.3f + 0.7f * Random01(seed, i, 1)) * MathF.Sqrt(age);
+        var sway = 0.08f * MathF.Sin(age * 9f + i);
+        var grow = MathF.Min(1, age * 5f);
+        return new Particle
+        {
+            Offset = e.offset + new Vector3(MathF.Cos(angle) * spread + sway, age * (0.9f + 0.5f * Random01(seed, i, 2)), MathF.Sin(angle) * spread),
+            Heading = Vector3.UnitZ,
+            Size = e.size * grow * (0.8f + 0.4f * Random01(seed, i, 3)),
+            Color = (i & 1) == 0 ? e.color : e.color2,
+            Alpha = age <= 0 ? 0 : 1 - age * age,
+        };
+    }
+
+    /// <summary>
+    /// Sparkles of a trail: each lives a short while and is placed by the renderer where the pony was that long
+    /// ago; here they spread a little, sink and twinkle as they age.
+    /// </summary>
+    private static Particle Sparkle(ParticleEffect e, int i, uint seed, float t)
+    {
+        var age = SparkleAge(e, i, seed, t);
+        var angle = Random01(seed, i, 1) * MathF.Tau + age * 3f;
+        var r = e.radius * (0.2f + 0.8f * age) * Random01(seed, i, 2);
+        var twinkle = 0.5f + 0.5f * MathF.Sin(t * 15f + i * 1.7f);
+        return new Particle
+        {
+            Offset = e.offset + new Vector3(MathF.Cos(angle) * r, -0.4f * age, MathF.Sin(angle) * r),
+            Heading = Vector3.UnitZ,
+            Size = e.size * (1 - 0.6f * age) * (0.7f + 0.6f * twinkle),
+            Color = Vector3.Lerp(e.color, e.color2, Random01(seed, i, 3)),
+            Alpha = (1 - age) * (0.5f + 0.5f * twinkle),
+        };
+    }
+
+    /// <summary>Seconds a trail sparkle lives.</summary>
+    public const float SparkleLife = 0.9f;
+
+    /// <summary>How far through its life (0 to 1) a trail sparkle is.</summary>
+    public static float SparkleAge(ParticleEffect e, int i, uint seed, float t)
+    {
+        var cycles = t / SparkleLife + Random01(seed, i, 0) + i / (float)Math.Max(1, e.count);
+        return cycles - MathF.Floor(cycles);
     }
 
     /// <summary>A repeatable number in [0, 1) for (seed, particle, salt).</summary>

@@ -18,6 +18,9 @@ public sealed unsafe class ParticleSystem : IDisposable
 
     private readonly List<Emitter> emitters = new();
     private readonly Texture2D glow;
+    private readonly Texture2D heart;
+    private readonly ParticleTrails trails = new();
+    private float now;
 
     private struct Emitter
     {
@@ -29,18 +32,27 @@ public sealed unsafe class ParticleSystem : IDisposable
     public ParticleSystem()
     {
         glow = MakeGlow();
+        heart = MakeHeart();
     }
 
     /// <summary>Effects gathered this frame, and particles drawn.</summary>
     public int Effects => emitters.Count;
     public int Drawn { get; private set; }
 
-    public void Begin() => emitters.Clear();
+    /// <summary>Starts gathering the effects of a frame at this game time.</summary>
+    public void Begin(float time)
+    {
+        emitters.Clear();
+        now = time;
+        trails.BeginFrame(time);
+    }
 
     public void Note(ParticleEffect effect, in Matrix4x4 world)
     {
-        if (!effect.Enabled || effect.count <= 0) return;
+        // A pony's hearts and sparkles show only while played.
+        if (!effect.Enabled || effect.count <= 0 || !effect.ShowsAt(now)) return;
         var position = world.Translation;
+        if (effect.style == ParticleStyle.Sparkle) trails.Note(effect, position);
         emitters.Add(new Emitter { Effect = effect, Position = position, Seed = ParticleMotion.SeedOf(position) });
     }
 
@@ -63,7 +75,7 @@ public sealed unsafe class ParticleSystem : IDisposable
         for (var e = 0; e < emitters.Count; e++)
         {
             var em = emitters[e];
-            if (em.Effect.style == ParticleStyle.Fairy || !Visible(em, eye, far, frustum)) continue;
+            if (em.Effect.style is ParticleStyle.Fairy or ParticleStyle.Hearts or ParticleStyle.Sparkle || !Visible(em, eye, far, frustum)) continue;
             var fog = Fog(em.Position, eye, fogRange);
             for (var i = 0; i < em.Effect.count; i++)
             {
@@ -93,7 +105,7 @@ public sealed unsafe class ParticleSystem : IDisposable
         for (var e = 0; e < emitters.Count; e++)
         {
             var em = emitters[e];
-            if (em.Effect.style is ParticleStyle.Fish or ParticleStyle.Seahorse || !Visible(em, eye, far, frustum)) continue;
+            if (em.Effect.style is ParticleStyle.Fish or ParticleStyle.Seahorse or ParticleStyle.Hearts || !Visible(em, eye, far, frustum)) continue;
             var fade = 1 - Fog(em.Position, eye, fogRange);
             if (em.Effect.style == ParticleStyle.Fire)
             {
@@ -107,8 +119,30 @@ public sealed unsafe class ParticleSystem : IDisposable
             {
                 var p = ParticleMotion.At(em.Effect, i, em.Seed, time);
                 var at = em.Position + p.Offset;
+                // A trail's sparkle stays where the pony was when it was shed.
+                if (em.Effect.style == ParticleStyle.Sparkle)
+                    at = trails.PositionAgo(em.Effect, ParticleMotion.SparkleAge(em.Effect, i, em.Seed, time) * ParticleMotion.SparkleLife, em.Position) + p.Offset;
                 Billboard(at, right, up, p.Size * 2.6f, p.Color * (0.45f * p.Alpha * fade));
                 Billboard(at, right, up, p.Size * 0.8f, Vector3.Lerp(p.Color, Vector3.One, 0.6f) * (p.Alpha * fade));
+                Drawn++;
+            }
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+
+        // Hearts: blended over what is behind them like a picture, not added like light.
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.SetTexture(heart.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        for (var e = 0; e < emitters.Count; e++)
+        {
+            var em = emitters[e];
+            if (em.Effect.style != ParticleStyle.Hearts || !Visible(em, eye, far, frustum)) continue;
+            for (var i = 0; i < em.Effect.count; i++)
+            {
+                var p = ParticleMotion.At(em.Effect, i, em.Seed, time);
+                if (p.Alpha <= 0 || p.Size <= 0) continue;
+                BillboardAlpha(em.Position + p.Offset, right, up, p.Size, p.Color, p.Alpha);
                 Drawn++;
             }
         }
@@ -118,6 +152,21 @@ public sealed unsafe class ParticleSystem : IDisposable
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void BillboardAlpha(Vector3 at, Vector3 right, Vector3 up, float size, Vector3 colour, float alpha)
+    {
+        var r = right * size;
+        var u = up * size;
+        Color(colour, alpha);
+        Rlgl.TexCoord2f(0, 1);
+        Vertex(at - r - u);
+        Rlgl.TexCoord2f(1, 1);
+        Vertex(at + r - u);
+        Rlgl.TexCoord2f(1, 0);
+        Vertex(at + r + u);
+        Rlgl.TexCoord2f(0, 0);
+        Vertex(at - r + u);
     }
 
     private static bool Visible(in Emitter em, Vector3 eye, float far, in Frustum frustum)
@@ -234,5 +283,34 @@ public sealed unsafe class ParticleSystem : IDisposable
         }
     }
 
-    public void Dispose() => Raylib.UnloadTexture(glow);
+    /// <summary>A white heart with a soft rim and a lighter shine, tinted per particle.</summary>
+    private static Texture2D MakeHeart()
+    {
+        var pixels = new uint[GlowSize * GlowSize];
+        for (var y = 0; y < GlowSize; y++)
+            for (var x = 0; x < GlowSize; x++)
+            {
+                // The heart curve (x² + y² − 1)³ − x² y³ ≤ 0, upright in texture space (row 0 at the top).
+                var px = ((x + 0.5f) / GlowSize * 2 - 1) * 1.25f;
+                var py = (1 - (y + 0.5f) / GlowSize * 2) * 1.25f + 0.15f;
+                var f = MathF.Pow(px * px + py * py - 1, 3) - px * px * py * py * py;
+                var a = Math.Clamp(-f * 6f, 0f, 1f);
+                var shine = px < -0.2f && py > 0.2f && px * px + (py - 0.45f) * (py - 0.45f) < 0.06f ? 1f : 0.82f;
+                var v = (uint)Math.Clamp((int)(shine * 255), 0, 255);
+                pixels[y * GlowSize + x] = v | (v << 8) | (v << 16) | ((uint)(a * 255) << 24);
+            }
+        fixed (uint* p = pixels)
+        {
+            var image = new Image { Data = p, Width = GlowSize, Height = GlowSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var texture = Raylib.LoadTextureFromImage(image);
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            return texture;
+        }
+    }
+
+    public void Dispose()
+    {
+        Raylib.UnloadTexture(glow);
+        Raylib.UnloadTexture(heart);
+    }
 }

@@ -14,6 +14,10 @@ public enum ParticleStyle
     Seahorse,
     /// <summary>Flickering cubes of fire rising from a torch.</summary>
     Fire,
+    /// <summary>A burst of hearts rising and fading over a pony that has just become fully happy.</summary>
+    Hearts,
+    /// <summary>Glittering sparkles left behind a flying pony.</summary>
+    Sparkle,
 }
 
 /// <summary>
@@ -40,5 +44,33 @@ public sealed class ParticleEffect : Component
     public Vector3 color = Vector3.One;
     public Vector3 color2 = Vector3.One;
 
+    /// <summary>Whether the effect shows now; effects placed with a block always do, a pony's only when played.</summary>
+    public bool isPlaying = true;
+
+    /// <summary>Game time the effect was last played from.</summary>
+    public float startTime;
+
+    /// <summary>Seconds a played effect lasts; 0 runs until stopped.</summary>
+    public float duration;
+
     public override bool TickedByScene => false;
+
+    /// <summary>Starts the effect (a running one carries on).</summary>
+    public void Play(float time)
+    {
+        if (isPlaying && (duration <= 0 || time - startTime < duration)) return;
+        Restart(time);
+    }
+
+    /// <summary>Clears what shows and plays the effect from its beginning.</summary>
+    public void Restart(float time)
+    {
+        startTime = time;
+        isPlaying = true;
+    }
+
+    public void Stop() => isPlaying = false;
+
+    /// <summary>Whether anything of the effect shows at this game time.</summary>
+    public bool ShowsAt(float time) => isPlaying && (duration <= 0 || time - startTime < duration);
 }

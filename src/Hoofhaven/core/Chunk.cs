@@ -152,7 +152,9 @@ public sealed class Chunk : Component
         }
         else if (y + 1 < chunkSizeY)
         {
-            // The cell holds a solid block: the new one goes on top of it.
+            // The cell holds a solid block: the new one goes on top of it, and whatever stood there is torn down
+            // first, or a torch's light and fire or a flower's fairies would stay behind in the scene.
+            blocks[x, y + 1, z]?.OnDestroy();
             blocks[x, y + 1, z] = block;
             if (maxHeight < y + 1) maxHeight = y + 1;
         }

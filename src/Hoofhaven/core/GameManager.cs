@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hoofhaven.Engine;
 
 namespace Hoofhaven;
@@ -17,6 +18,7 @@ public sealed class GameManager : Component
 
     public PlayerController? playerController;
     public SettingsController? settingsController;
+    public PonyManager? ponyManager;
     public GameAudioController? audioController;
     public EggContoller? eggController;
     public World? world;
@@ -32,6 +34,9 @@ public sealed class GameManager : Component
 
     /// <summary>Whether saving writes files; off in tests and benchmarks, like the world's own switch.</summary>
     public bool useSaveFiles = true;
+
+    /// <summary>The nearest pony on screen within reach: the one whose meter and panel show.</summary>
+    public TamPonyController? targetPonyController;
 
     /// <summary>Distance of the best target-pony candidate found so far in this frame.</summary>
     public float currentDistance = maxDistanceToPony;
@@ -55,6 +60,8 @@ public sealed class GameManager : Component
         currentDistance = maxDistanceToPony;
         loadChunks?.OnUpdate(deltaTime);
         playerController?.OnUpdate(deltaTime);
+        // Each pony on screen offers itself as the target here; the nearest one stays.
+        ponyManager?.OnUpdate(deltaTime);
 
         timeSinceLastSave += deltaTime;
         if (timeSinceLastSave >= timeTillSave)
@@ -64,6 +71,10 @@ public sealed class GameManager : Component
             SaveAll();
         }
 
+        if (targetPonyController == null) ponyPanel?.SetActive(false);
+        // No pony offered itself nearer than the limit this frame: the panels follow one frame later.
+        if (currentDistance == maxDistanceToPony) targetPonyController = null;
+
         eggController?.OnUpdate(deltaTime);
         audioController?.OnUpdate(deltaTime);
     }
@@ -71,8 +82,28 @@ public sealed class GameManager : Component
     public override void FixedUpdate(float fixedDeltaTime)
     {
         playerController?.OnFixedUpdate(fixedDeltaTime);
-        // The ponies' movement joins here, after the player's.
+        ponyManager?.OnFixedUpdate(fixedDeltaTime);
     }
+
+    /// <summary>
+    /// Offered each frame by every pony on screen: the nearest one strictly within reach becomes the target
+    /// (ties go to the first). While the player rides, no pony is a target.
+    /// </summary>
+    public void SetTargetPony(TamPonyController ponyController)
+    {
+        var fpc = playerController?.firstPersonController;
+        if (fpc == null || fpc.mounted) return;
+        var d = Vector3.Distance(ponyController.Object.Position, fpc.Position);
+        if (!(d < currentDistance)) return;
+        ponyPanel?.SetActive(true);
+        targetPonyController = ponyController;
+        ponyMount?.SetActive(ponyController.pony.CanMount());
+        currentDistance = d;
+    }
+
+    public TamPonyController? GetTargetPony() => targetPonyController;
+
+    public PlayerController? GetPlayerController() => playerController;
 
     /// <summary>Saves everything: the player position, the loaded chunks, the settings, the ponies, then the preference store.</summary>
     public void SaveAll()
@@ -80,7 +111,7 @@ public sealed class GameManager : Component
         if (useSaveFiles) playerController?.Save();
         world?.SaveAll();
         if (useSaveFiles) settingsController?.SaveSettings();
-        // The ponies join here once they exist.
+        if (useSaveFiles) ponyManager?.SavePonies();
         // Last, so the player position written above reaches the disk with everything else.
         if (useSaveFiles) Serialization.SavePrefs();
         SaveCount++;

@@ -88,6 +88,9 @@ public sealed class GameScene
         var playerController = PlayerRig.Build(player, world);
         // A scene without save files (tests, benchmarks) neither reads nor writes the saved position.
         playerController.loadSavedPosition = options.StartPosition == null && options.UseSaveFiles;
+        var ponies = scene.CreateObject("Ponies").AddComponent(PonyManager.WithShippedTemplates());
+        ponies.world = world;
+        ponies.useSaveFiles = options.UseSaveFiles;
         var audioController = GameSoundRig.Build(scene);
 
         var manager = scene.CreateObject("GameManager").AddComponent(new GameManager
@@ -96,6 +99,7 @@ public sealed class GameScene
             loadChunks = loadChunks,
             useSaveFiles = options.UseSaveFiles,
             playerController = playerController,
+            ponyManager = ponies,
             audioController = audioController,
         });
 
@@ -107,6 +111,7 @@ public sealed class GameScene
         var loading = Loading.Open(canvas, panel);
         manager.settingsController = SettingsScene.Add(scene, canvas, playerController.mainCamera);
 
+        ponies.gameManager = manager;
         return new GameScene(scene, world, loadChunks, manager, player, loading, inventory);
     }
 

@@ -30,10 +30,15 @@ public sealed class Animator : Component
 
     public void SetTrigger(string name) => SetTrigger(StringToHash(name));
 
-    /// <summary>Sets a boolean parameter (the egg's "Open"); the renderer blends towards the state it names.</summary>
-    public void SetBool(string name, bool value) => bools[StringToHash(name)] = value;
+    /// <summary>Sets a boolean parameter (the egg's "Open", the pony's "Flying"); the renderer blends towards the state it names.</summary>
+    public void SetBool(int id, bool value) => bools[id] = value;
 
-    public bool GetBool(string name) => bools.TryGetValue(StringToHash(name), out var v) && v;
+    public void SetBool(string name, bool value) => SetBool(StringToHash(name), value);
+
+    /// <summary>A boolean parameter; false until set.</summary>
+    public bool GetBool(int id) => bools.TryGetValue(id, out var v) && v;
+
+    public bool GetBool(string name) => GetBool(StringToHash(name));
 
     /// <summary>How often a trigger has fired; the renderer starts the clip when it grows.</summary>
     public int TriggerCount(int id) => triggerCounts.TryGetValue(id, out var n) ? n : 0;

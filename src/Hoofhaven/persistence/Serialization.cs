@@ -152,14 +152,24 @@ public static class Serialization
         {
             if (!SaveFiles.TryLoad(path, SaveFileKind.Ponies, out save)) return null;
         }
-        else
-        {
-            var name = SaveResources.Prefix + "pony";
-            var bytes = SaveResources.Find(name);
-            if (bytes == null || !SaveFiles.TryRead(name, bytes, SaveFileKind.Ponies, out save)) return null;
-        }
+        else if (!TryReadDefaultPonies(out save)) return null;
+        return KnownKinds(save!, path);
+    }
 
-        var list = new List<Pony>(save!.ponies.Count);
+    /// <summary>The shipped roster of a new world, without looking at any save folder.</summary>
+    public static List<Pony>? LoadDefaultPonies() => TryReadDefaultPonies(out var save) ? KnownKinds(save!, "the shipped ponies") : null;
+
+    private static bool TryReadDefaultPonies(out Save? save)
+    {
+        save = null;
+        var name = SaveResources.Prefix + "pony";
+        var bytes = SaveResources.Find(name);
+        return bytes != null && SaveFiles.TryRead(name, bytes, SaveFileKind.Ponies, out save);
+    }
+
+    private static List<Pony> KnownKinds(Save save, string path)
+    {
+        var list = new List<Pony>(save.ponies.Count);
         foreach (var pony in save.ponies.Values)
         {
             if (Enum.IsDefined(pony.Type)) list.Add(pony);

@@ -49,21 +49,37 @@ public class Pony
     /// <summary>Raised each time happiness is set to 1 or more (the controller plays its hearts).</summary>
     public event Action? MaxHappiness;
 
+    /// <summary>
+    /// Kept within 0..1 (a NaN, say from a damaged pony file, counts as 0). Setting 1 or more logs "HAPPY PONY",
+    /// marks the pony as once fully happy and raises <see cref="MaxHappiness"/>, every time: love, a video and
+    /// chat each play the hearts again.
+    /// </summary>
     public float Happiness
     {
         get => happiness;
         set
         {
-            happiness = value;
-            if (value < 1f) return;
+            happiness = Clamp(value);
+            if (!(value >= 1f)) return;
             Log.Info("HAPPY PONY");
             HasBeenMaxHappiness = true;
             MaxHappiness?.Invoke();
         }
     }
 
-    /// <summary>Drains happiness with frame time, never below zero.</summary>
-    public void OnUpdate(float deltaTime) => Happiness = Math.Max(0f, happiness - deltaTime * happinessLostPerSecond / 60f);
+    /// <summary>A happiness brought into 0..1; NaN becomes 0.</summary>
+    public static float Clamp(float value) => float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+
+    /// <summary>
+    /// Drains happiness with frame time, never below zero. A step that changes nothing (a paused frame of
+    /// zero time) leaves the setter alone, or a full pony would log and replay its hearts every frame.
+    /// </summary>
+    public void OnUpdate(float deltaTime)
+    {
+        var drained = Math.Max(0f, happiness - deltaTime * happinessLostPerSecond / 60f);
+        if (drained == happiness) return;
+        Happiness = drained;
+    }
 
     /// <summary>Full ponies can be ridden, and afterwards any pony at least half happy that was once full.</summary>
     public bool CanMount() => happiness >= 1f || (happiness >= 0.5f && HasBeenMaxHappiness);

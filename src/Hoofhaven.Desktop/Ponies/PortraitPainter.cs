@@ -1,0 +1,47 @@
+using System.Numerics;
+using Hoofhaven.Desktop.Rendering;
+using Raylib_cs;
+
+namespace Hoofhaven.Desktop.Ponies;
+
+/// <summary>
+/// Draws the pony portraits the game asked for into 256 × 256 render textures, before the frame is shown, and
+/// hands their texture ids back. A render texture comes out upside down: draw it with a negative source height.
+/// The textures live until the window closes.
+/// </summary>
+public sealed class PortraitPainter : IDisposable
+{
+    private readonly List<RenderTexture2D> made = new();
+
+    /// <summary>The portrait camera: in front of the posed pony, a little above its middle.</summary>
+    public static ViewCamera Camera => new(PonyManager.PortraitStage + new Vector3(0, 1.25f, -3.6f), 0f, -6f) { FovY = 38f };
+
+    public int Made => made.Count;
+
+    /// <summary>Draws every waiting portrait (call outside BeginDrawing/EndDrawing).</summary>
+    public void Paint(SceneRenderer renderer)
+    {
+        while (PortraitRequests.TryTake(out var request))
+        {
+            var target = Raylib.LoadRenderTexture(request.Target.Width, request.Target.Height);
+            if (target.Id == 0)
+            {
+                request.Subject.Destroy();
+                continue;
+            }
+            Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            Raylib.BeginTextureMode(target);
+            renderer.DrawObject(request.Subject, Camera, request.Target.Width / (float)request.Target.Height);
+            Raylib.EndTextureMode();
+            made.Add(target);
+            request.Target.Id = (int)target.Texture.Id;
+            request.Subject.Destroy();
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in made) Raylib.UnloadRenderTexture(t);
+        made.Clear();
+    }
+}
