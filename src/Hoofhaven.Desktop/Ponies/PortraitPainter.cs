@@ -31,7 +31,8 @@ public sealed class PortraitPainter : IDisposable
             }
             Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
             Raylib.BeginTextureMode(target);
-            renderer.DrawObject(request.Subject, Camera, request.Target.Width / (float)request.Target.Height);
+            Raylib.ClearBackground(new Color(0, 0, 0, 0));
+            renderer.DrawSubject(request.Subject, Camera, request.Target.Width / (float)request.Target.Height);
             Raylib.EndTextureMode();
             made.Add(target);
             request.Target.Id = (int)target.Texture.Id;

@@ -91,25 +91,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draws the scene into the current frame (between BeginDrawing and EndDrawing).</summary>
     public void Draw(Scene? scene, in ViewCamera camera)
     {
-        var aspect = Math.Max(1, Raylib.GetRenderWidth()) / (float)Math.Max(1, Raylib.GetRenderHeight());
-        Render(scene, null, camera, aspect);
-    }
-
-    /// <summary>
-    /// Draws one object and what hangs under it, alone, over a transparent background, into the current target
-    /// (a portrait's render texture): no sky, no fog, full daylight.
-    /// </summary>
-    public void DrawObject(SceneObject subject, in ViewCamera camera, float aspect)
-    {
-        var (range, daylight) = (FogRange, Daylight);
-        FogRange = new Vector2(1e5f, 2e5f);
-        Daylight = 1f;
-        Render(null, subject, camera, aspect);
-        (FogRange, Daylight) = (range, daylight);
-    }
-
-    private void Render(Scene? scene, SceneObject? single, in ViewCamera camera, float aspect)
-    {
         frame++;
         var stats = new RenderStats();
         opaque.Clear();
@@ -117,6 +98,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         cutout.Clear();
         translucent.Clear();
 
+        var aspect = Math.Max(1, Raylib.GetRenderWidth()) / (float)Math.Max(1, Raylib.GetRenderHeight());
         var view = camera.View;
         var projection = camera.Projection(aspect);
         frustum = Frustum.FromViewProjection(view * projection);
@@ -126,23 +108,20 @@ public sealed unsafe class SceneRenderer : IDisposable
         fogEndSq = fogRange.Y * fogRange.Y;
 
         lights.Begin();
-        particles.Begin(scene?.Time.Time ?? Scene.Current?.Time.Time ?? 0f);
-        if (single != null) Collect(single, single.Parent?.LocalToWorld ?? Matrix4x4.Identity, ref stats);
-        else if (scene != null)
+        particles.Begin(scene?.Time.Time ?? 0f);
+        if (scene != null)
         {
             var roots = scene.Roots;
             for (var i = 0; i < roots.Count; i++) Collect(roots[i], Matrix4x4.Identity, ref stats);
         }
-        // A lone object's draw must not drop the world's meshes it did not touch.
-        if (single == null) ReleaseStale(ref stats);
+        ReleaseStale(ref stats);
 
         opaque.Sort(NearFirst);
         colour.Sort(NearFirst);
         cutout.Sort(NearFirst);
         translucent.Sort(FarFirst);
 
-        if (single == null) DrawSky(camera, horizon, Underwater ? WaterFog : Zenith);
-        else Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        DrawSky(camera, horizon, Underwater ? WaterFog : Zenith);
         Begin3D(view, projection, camera);
         var fog = new Vector3(horizon.R, horizon.G, horizon.B) / 255f;
         shader.SetFrame(camera.Position, SunDirection, fog, fogRange, (float)(Raylib.GetTime() % 3600.0));
@@ -177,7 +156,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         eye = camera.Position;
         fogEndSq = float.MaxValue;
         lights.Begin();
-        particles.Begin();
+        particles.Begin(Scene.Current?.Time.Time ?? 0f);
         Collect(subject, subject.Parent?.LocalToWorld ?? Matrix4x4.Identity, ref stats);
         opaque.Sort(NearFirst);
         colour.Sort(NearFirst);
