@@ -25,6 +25,7 @@ public sealed class DesktopOptions
           --dump-atlas FILE     write the block atlas to a PNG and exit
           --dump-sounds DIR     write the game's synthesized sounds to DIR as WAV files and exit
           --check-image FILE    exit 0 when FILE is a readable picture of more than one colour
+          --vr                  start in the headset view (side-by-side stereo; Escape goes back)
           --help                this text
           --voxel-demo ...      the smooth voxel engine's demo (its options are in the README)
           --headless-bench      the first sweep without a window: frames, wall time, columns per second, memory
@@ -35,6 +36,9 @@ public sealed class DesktopOptions
     public string? Screenshot { get; private set; }
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
+
+    /// <summary>The size was given on the command line (it then wins over the remembered window).</summary>
+    public bool SizeGiven { get; private set; }
     public Vector3? CameraPosition { get; private set; }
     public float? CameraYaw { get; private set; }
     public float? CameraPitch { get; private set; }
@@ -56,6 +60,9 @@ public sealed class DesktopOptions
     /// <summary>Opens the interface's sample screen over the world.</summary>
     public bool TextSample { get; private set; }
 
+    /// <summary>Start in the headset view, as after the VR button's countdown.</summary>
+    public bool Vr { get; private set; }
+
     /// <summary>Scripted runs keep the camera still and leave the cursor alone.</summary>
     public bool Scripted => Frames.HasValue || PlayDemo != null || PlayHouse != null;
 
@@ -74,8 +81,8 @@ public sealed class DesktopOptions
                 case "--frames": o.Frames = Positive(); break;
                 case "--until-loaded": o.UntilLoaded = true; break;
                 case "--screenshot": o.Screenshot = Value(); break;
-                case "--width": o.Width = Positive(); break;
-                case "--height": o.Height = Positive(); break;
+                case "--width": o.Width = Positive(); o.SizeGiven = true; break;
+                case "--height": o.Height = Positive(); o.SizeGiven = true; break;
                 case "--camera": o.ParseCamera(Value()); break;
                 case "--gallery":
                     o.Gallery = true;
@@ -89,6 +96,7 @@ public sealed class DesktopOptions
                 case "--dump-sounds": o.DumpSounds = Value(); break;
                 case "--check-image": o.CheckImage = Value(); break;
                 case "--text-sample": o.TextSample = true; break;
+                case "--vr": o.Vr = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new FormatException($"unknown option {a}");
             }

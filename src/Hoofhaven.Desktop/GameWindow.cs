@@ -25,9 +25,10 @@ public sealed class GameWindow
     public int Run(Func<ShownWorld> makeWorld)
     {
         // Multisampling doubles the frame time of software GL (llvmpipe), hence --no-msaa.
-        var flags = (options.NoMsaa ? 0 : ConfigFlags.Msaa4xHint) | (options.Scripted ? 0 : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        var renderer = WindowStart.Open("Hoofhaven", "Hoofhaven", options.Width, options.Height, flags, out var failed);
+        var windowSettings = new WindowSettings(options); // settings: the player's window, V-sync, anti-aliasing, keys
+        var renderer = WindowStart.Open("Hoofhaven", "Hoofhaven", options.Width, options.Height, windowSettings.Flags, out var failed);
         if (renderer == null) return failed;
+        windowSettings.ApplyAfterOpen();
         Console.WriteLine($"Hoofhaven: window {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, renderer ready");
 
         var menuIcons = new MenuIconRenderer(renderer).Install(); // inventory: icons drawn from their models
@@ -47,6 +48,8 @@ public sealed class GameWindow
         HostLinks.ConnectScene(world.Scene, selectionBar.Bar); // host: the player's hooks, fly reward and equipped block
 
         var post = PostEffects.Load();
+        var stereo = StereoView.Load(); // settings: the headset view
+        if (options.Vr) XRSettings.enabled = stereo != null;
         if (post == null) Console.Error.WriteLine("Hoofhaven: the water screen effects are off: their shader did not compile");
 
         var demo = options.PlayDemo != null && !free ? new PlayDemo(options.PlayDemo) : null; // player: scripted play
@@ -62,6 +65,7 @@ public sealed class GameWindow
         while (!Raylib.WindowShouldClose() && !quitSignals.Requested)
         {
             var dt = Raylib.GetFrameTime();
+            windowSettings.Update(); // settings: F11 and changes from the settings panel
             ui.Update(dt); // every screen, the host's included
             if (host.ExitRequest != HostExit.None) break; // host: exit hook or erased data
             if (!ui.HoldsInput) selectionBar.Update(); // host
@@ -92,10 +96,12 @@ public sealed class GameWindow
             // The water effects belong to the player's eyes, not to the free camera.
             var effects = free ? null : UnderwaterEffects.Current;
             renderer.Underwater = effects?.colorCorrection.enabled == true;
+            if (XRSettings.enabled && stereo != null) view = stereo.BeginWorld(view, ref effects); // settings
             post?.Begin(effects);
             renderer.Draw(world.Scene, view);
             post?.End(effects);
             world.Overlay?.Invoke(view); // ponies: names over the gallery
+            stereo?.BeginHud(); // settings
             var loading = world.Loading();
             if (loading) LoadingOverlay.Draw();
             else status.Draw(renderer, view, free);
@@ -103,6 +109,7 @@ public sealed class GameWindow
             if (!loading) selectionBar.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()); // host
             if (!loading) FlightLabel.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()); // player
             ui.Draw(); // the open screens, last
+            stereo?.End(); // settings
             meter.EndDraw();
 
             frames++;
@@ -116,6 +123,7 @@ public sealed class GameWindow
         }
 
         if (options.Scripted) Console.WriteLine($"Hoofhaven: {meter.Summary()}; {ui.TextSummary()}");
+        windowSettings.Remember(); // settings: stored by the quit path's save-all below
         // host: after an erase the quit path's save would write the erased data straight back.
         if (host.ExitRequest != HostExit.EndWithoutSaving) world.Quit();
         // GPU resources go while the window's GL context still exists; after CloseWindow they would crash.
@@ -124,6 +132,7 @@ public sealed class GameWindow
         menuIcons.Dispose(); // inventory
         post?.Dispose();
         portraits.Dispose();
+        stereo?.Dispose();
         renderer.Dispose();
         Raylib.CloseWindow();
         return exitCode;

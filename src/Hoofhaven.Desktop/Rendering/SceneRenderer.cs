@@ -202,6 +202,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>A gradient from the zenith down to the horizon line of the view, horizon colour below it.</summary>
     private static void DrawSky(in ViewCamera camera, Color horizonColour, Color zenith)
     {
+        // The sky is flat: drawn once across both eyes, not through the stereo projection.
+        var stereo = Rlgl.IsStereoRenderEnabled();
+        if (stereo) Rlgl.DisableStereoRender();
         Raylib.ClearBackground(horizonColour);
         var h = Raylib.GetScreenHeight();
         var w = Raylib.GetScreenWidth();
@@ -211,6 +214,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         // The gradient spans one screen height above the horizon; rows off screen are clipped.
         if (horizon > 0) Raylib.DrawRectangleGradientV(0, horizon - h, w, h, zenith, horizonColour);
         Rlgl.DrawRenderBatchActive();
+        if (stereo) Rlgl.EnableStereoRender();
     }
 
     private void Collect(SceneObject o, in Matrix4x4 parentWorld, ref RenderStats stats)

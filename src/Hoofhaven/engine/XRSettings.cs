@@ -10,6 +10,11 @@ public static class XRSettings
     /// <summary>Stereo rendering on.</summary>
     public static bool enabled;
 
+    /// <summary>
+    /// No orientation sensor: the look input turns the head in the stereo view (a desktop's mouse, a pad's stick).
+    /// </summary>
+    public static bool lookTurnsHead = true;
+
     /// <summary>The device asked for by the last <see cref="LoadDeviceByName"/>, or empty.</summary>
     public static string loadedDeviceName = "";
 

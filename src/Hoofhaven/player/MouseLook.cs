@@ -23,6 +23,9 @@ public sealed class MouseLook
     public Quaternion m_CameraTargetRot = Quaternion.Identity;
     public SceneObject? camHolder;
 
+    /// <summary>Turns the head by the look input in the headset view (there is no orientation sensor).</summary>
+    public readonly MouseHead head = new();
+
     public void Init(SceneObject? character, SceneObject? camera, SceneObject? camHolder)
     {
         this.camHolder = camHolder;
@@ -34,17 +37,24 @@ public sealed class MouseLook
     /// <summary>One frame of look from the input layer's look axes.</summary>
     public void LookRotation(SceneObject character, SceneObject camera)
     {
+        var dy = Input.GetAxis("Mouse Y");
+        if (PlayerSettings.InvertLook) dy = -dy;
         if (PlayerSettings.VrMode)
         {
+            if (XRSettings.lookTurnsHead)
+                camera.LocalRotation = head.Turn(character.LocalRotation, Input.GetAxis("Mouse X"), dy, xSpeed, ySpeed, PlayerSettings.Sensitivity);
             // The headset turns the camera; the body follows its yaw and the holder cancels it for the view.
             var euler = EulerAngles.FromQuaternion(camera.LocalRotation);
             Log.Info("XR MOFO " + euler);
             if (camHolder != null) camHolder.LocalRotation = EulerAngles.ToQuaternion(new Vector3(0, -euler.Y, 0));
             character.LocalRotation = EulerAngles.ToQuaternion(new Vector3(0, euler.Y, 0));
+            // Back in the normal view the look goes on from where the head last looked.
+            m_CharacterTargetRot = character.LocalRotation;
+            m_CameraTargetRot = EulerAngles.ToQuaternion(new Vector3(euler.X, 0, 0));
             return;
         }
-        var dy = Input.GetAxis("Mouse Y");
-        LookRotation(character, camera, Input.GetAxis("Mouse X"), PlayerSettings.InvertLook ? -dy : dy);
+        head.Stop();
+        LookRotation(character, camera, Input.GetAxis("Mouse X"), dy);
     }
 
     /// <summary>One frame of look by the given look input (no smoothing: the view follows the hand at once).</summary>
