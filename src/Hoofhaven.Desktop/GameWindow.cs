@@ -108,6 +108,7 @@ public sealed class GameWindow
             if (!loading) Crosshair.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()); // host
             if (!loading) selectionBar.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()); // host
             if (!loading) FlightLabel.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()); // player
+            HeadsetHint.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()); // settings
             ui.Draw(); // the open screens, last
             stereo?.End(); // settings
             meter.EndDraw();
@@ -156,7 +157,8 @@ public sealed class GameWindow
         {
             state.CursorCaptureWanted = captureAfterModal;
         }
-        else if (state.CursorCaptureWanted && Raylib.IsKeyPressed(KeyboardKey.Escape))
+        // In the headset view Escape is the game's: it goes back to the normal view.
+        else if (state.CursorCaptureWanted && Raylib.IsKeyPressed(KeyboardKey.Escape) && !XRSettings.enabled)
         {
             state.CursorCaptureWanted = false;
         }

@@ -110,6 +110,7 @@ public sealed class GameScene
         var panel = scene.CreateObject("LoadingPanel", canvas);
         var loading = Loading.Open(canvas, panel);
         manager.settingsController = SettingsScene.Add(scene, canvas, playerController.mainCamera);
+        HeadsetScene.Add(scene, canvas, playerController.mainCamera);
 
         ponies.gameManager = manager;
         return new GameScene(scene, world, loadChunks, manager, player, loading, inventory);

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Hoofhaven.Engine;
+
+namespace Hoofhaven;
+
+/// <summary>
+/// Switches between the normal view and the headset (stereo) view. The switch itself loads the headset
+/// device, waits a frame for it and turns stereo rendering on; the back key turns it off again. While the
+/// stereo view is on, <see cref="vrMessage"/> is shown. Nothing is stored: every run starts in the normal view.
+/// </summary>
+public sealed class TamXRManager : Component
+{
+    public const string DeviceName = "cardboard";
+
+    /// <summary>Shown while the stereo view is on (the desktop draws it as a hint in both eyes).</summary>
+    public SceneObject? vrMessage;
+
+    /// <summary>The player's camera, levelled when the switch happens (the head then turns it).</summary>
+    public SceneObject? mainCamera;
+
+    public static TamXRManager? Instance { get; private set; }
+
+    public override void Start() => Instance = this;
+
+    protected override void OnDestroyed()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>Turns stereo rendering off at once.</summary>
+    public void DisableVR() => XRSettings.enabled = false;
+
+    /// <summary>Starts the switch to the stereo view (what the countdown's end does).</summary>
+    public Routine BeginSwitch() => StartRoutine(SwitchToVR());
+
+    /// <summary>The switch, over two frames: the device is loaded, and stereo comes on in the next frame.</summary>
+    public IEnumerator<object?> SwitchToVR()
+    {
+        XRSettings.LoadDeviceByName(DeviceName);
+        yield return null;
+        if (mainCamera != null) mainCamera.LocalRotation = Quaternion.Identity;
+        XRSettings.enabled = true;
+    }
+
+    public override void Update(float deltaTime)
+    {
+        if (XRSettings.enabled)
+        {
+            vrMessage?.SetActive(true);
+            // The message stays up in this frame; the next frame's step hides it.
+            if (Input.GetButtonDown("Back")) XRSettings.enabled = false;
+        }
+        else if (vrMessage is { ActiveInHierarchy: true })
+        {
+            vrMessage.SetActive(false);
+        }
+    }
+}
