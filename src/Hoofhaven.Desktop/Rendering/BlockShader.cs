@@ -17,6 +17,8 @@ public sealed class BlockShader : IDisposable
         in vec2 vertexTexCoord2;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        // Block meshes carry their light here: sky, torch, corner and face light; all zero for other meshes.
+        in vec4 vertexTangent;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
@@ -25,8 +27,10 @@ public sealed class BlockShader : IDisposable
         out vec4 fragColor;
         out vec3 fragNormal;
         out vec3 fragWorld;
+        out vec4 fragLight;
         void main()
         {
+            fragLight = vertexTangent;
             fragTexCoord = vertexTexCoord;
             fragTile = vertexTexCoord2;
             fragColor = vertexColor;
@@ -43,6 +47,7 @@ public sealed class BlockShader : IDisposable
         in vec4 fragColor;
         in vec3 fragNormal;
         in vec3 fragWorld;
+        in vec4 fragLight;
         uniform sampler2D texture0;
         uniform vec2 tileClamp;
         uniform vec2 uvOffset;
@@ -74,6 +79,16 @@ public sealed class BlockShader : IDisposable
             vec3 n = len > 0.001 ? fragNormal / len : vec3(0.0);
             if (len > 0.001) light = 0.58 + 0.42 * max(dot(n, sunDir), 0.0) + 0.06 * n.y;
             vec3 lit = vec3(clamp(light, 0.0, 1.1) * daylight);
+            if (fragLight.w > 0.0)
+            {
+                // Block faces: sky light falls off steeply block by block away from the open sky, so a closed
+                // room or a cave is dark but for its torches; corners in a crease are shaded, faces by direction.
+                float corner = 0.4 + 0.6 * fragLight.z;
+                float sky = pow(0.8, 15.0 - fragLight.x * 15.0);
+                float torch = pow(0.8, 15.0 - fragLight.y * 15.0) * step(0.01, fragLight.y);
+                float sun = len > 0.001 ? 0.9 + 0.1 * max(dot(n, sunDir), 0.0) : 1.0;
+                lit = vec3(0.025 + sky * daylight * fragLight.w * sun) * corner + vec3(1.0, 0.75, 0.45) * (torch * 0.85 * corner);
+            }
             // Torches: warm light falling off to nothing at the light's range, only on faces turned toward it,
             // so the far side of a wall stays dark.
             for (int i = 0; i < lightCount; i++)

@@ -35,7 +35,8 @@ public sealed unsafe class GpuMesh : ICachedMesh, IDisposable
         var uv = source.Uv.Length == vertices.Length ? source.Uv : null;
         var colors = source.Colors.Length == vertices.Length ? source.Colors : null;
         var tiles = uv != null ? TileOrigins(source.Triangles, uv) : null;
-        var split = MeshSplitter.Split(source.Triangles, vertices.Length);
+        var light = source.Light.Length == vertices.Length ? source.Light : null;
+        var split = MeshSplitter.Split(light != null ? LitTriangles(source.Triangles, light) : source.Triangles, vertices.Length);
         var result = new Raylib_cs.Mesh[split.Count];
         for (var p = 0; p < split.Count; p++)
         {
@@ -48,12 +49,15 @@ public sealed unsafe class GpuMesh : ICachedMesh, IDisposable
             m.AllocTexCoords();
             if (tiles != null) m.AllocTexCoords2();
             if (colors != null) m.AllocColors();
+            if (light != null) m.AllocTangents();
             m.AllocIndices();
             var pos = new Span<Vector3>(m.Vertices, count);
             var nrm = new Span<Vector3>(m.Normals, count);
             var tex = new Span<Vector2>(m.TexCoords, count);
             var col = colors != null ? new Span<uint>(m.Colors, count) : default;
             var tile = tiles != null ? new Span<Vector2>(m.TexCoords2, count) : default;
+            // The light stream rides in the tangent slot, which nothing else of ours uses.
+            var lit = light != null ? new Span<Vector4>(m.Tangents, count) : default;
             for (var i = 0; i < count; i++)
             {
                 var s = map == null ? i : map[i];
@@ -62,6 +66,7 @@ public sealed unsafe class GpuMesh : ICachedMesh, IDisposable
                 tex[i] = uv != null ? uv[s] : default;
                 if (colors != null) col[i] = colors[s];
                 if (tiles != null) tile[i] = tiles[s];
+                if (light != null) lit[i] = Unpack(light[s]);
             }
             part.Indices.CopyTo(new Span<ushort>(m.Indices, part.Indices.Length));
             Raylib.UploadMesh(ref m, false);
@@ -99,6 +104,39 @@ public sealed unsafe class GpuMesh : ICachedMesh, IDisposable
             Raylib.MemFree(m.Colors);
             m.Colors = null;
         }
+        if (m.Tangents != null)
+        {
+            Raylib.MemFree(m.Tangents);
+            m.Tangents = null;
+        }
+    }
+
+    /// <summary>Sky, torch, corner and face light as the shader reads them, each 0 to 1 (face shade is never 0, which marks a lit mesh).</summary>
+    private static Vector4 Unpack(uint light) =>
+        new Vector4(light & 0xFF, light >> 8 & 0xFF, light >> 16 & 0xFF, light >> 24) / 255f;
+
+    /// <summary>
+    /// The index buffer of a lit block mesh: each quad (four vertices of its own, triangles 0-1-2 and 0-2-3) is
+    /// split along its brighter diagonal, so corner shade fades without a seam.
+    /// </summary>
+    private static int[] LitTriangles(int[] triangles, uint[] light)
+    {
+        if (triangles.Length != light.Length / 4 * 6 || light.Length % 4 != 0) return triangles;
+        int[]? result = null;
+        for (int q = 0, t = 0; t < triangles.Length; q += 4, t += 6)
+        {
+            if (triangles[t] != q || triangles[t + 1] != q + 1 || triangles[t + 2] != q + 2 ||
+                triangles[t + 3] != q || triangles[t + 4] != q + 2 || triangles[t + 5] != q + 3) continue;
+            if (!VertexLight.SplitAlongOtherDiagonal(light[q], light[q + 1], light[q + 2], light[q + 3])) continue;
+            result ??= (int[])triangles.Clone();
+            result[t] = q + 1;
+            result[t + 1] = q + 2;
+            result[t + 2] = q + 3;
+            result[t + 3] = q + 1;
+            result[t + 4] = q + 3;
+            result[t + 5] = q;
+        }
+        return result ?? triangles;
     }
 
     /// <summary>

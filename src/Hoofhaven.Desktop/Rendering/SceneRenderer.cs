@@ -131,6 +131,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         shader.SetDaylight(Daylight);
         // The game's front faces wind clockwise on screen (left-handed world): cull the other side.
         Rlgl.SetCullFace(0);
+        // Meshes without a light stream read this as their light, which the shader takes as fully lit.
+        var unlit = stackalloc float[4];
+        Rlgl.SetVertexAttributeDefault(4, unlit, (int)ShaderAttributeDataType.Vec4, 4);
 
         DrawPasses(camera, fog, fogRange, gameTime, ref stats);
         Rlgl.SetCullFace(1);

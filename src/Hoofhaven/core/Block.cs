@@ -138,6 +138,18 @@ public class Block
         return closes > 0;
     }
 
+    // Light stops only at full opaque cubes; glass, plants, water, stairs and the like let it through. Asked for
+    // every cell when a chunk is lit, so remembered like the answer above.
+    [NonSerialized]
+    private sbyte stopsLight;
+
+    /// <summary>The block is a full opaque cube: no light passes it and it darkens the corners beside it.</summary>
+    public bool StopsLight()
+    {
+        if (stopsLight == 0) stopsLight = !IsTransparent() && !IsWater() && IsSolid(Direction.up) ? (sbyte)1 : (sbyte)-1;
+        return stopsLight > 0;
+    }
+
     /// <summary>Adds one quad of four corner offsets from (x, y, z), its triangles and the tile of <paramref name="tile"/>.</summary>
     protected MeshData Quad(MeshData meshData, int x, int y, int z, Vector3 c1, Vector3 c2, Vector3 c3, Vector3 c4, Direction tile)
     {

@@ -50,6 +50,12 @@ public sealed class Chunk : Component
     // rebuild that finishes after a player's immediate rebuild would put the old mesh and collider back.
     private int rebuildTicket;
 
+    /// <summary>Whether meshes get their light stream (the benchmarks compare a rebuild without it).</summary>
+    internal static bool LightWhileMeshing = true;
+
+    /// <summary>The light of the cells, computed when the chunk is first meshed and kept up by the player's edits.</summary>
+    public ChunkLight Light { get; } = new();
+
     /// <summary>Number of spread rebuilds currently running (for tests and statistics).</summary>
     public int RunningSpreadRebuilds { get; private set; }
 
@@ -98,6 +104,26 @@ public sealed class Chunk : Component
 
     private readonly Chunk?[] neighbours = new Chunk?[9];
 
+    /// <summary>The loaded chunk that holds local (x, z) when it lies beside this one; none outside a world.</summary>
+    internal Chunk? NeighbourHolding(int x, int z) => world == null ? null : Neighbour(x, z);
+
+    /// <summary>Lights this chunk and the chunks around it that are not lit yet, before a mesh is built from their light.</summary>
+    private void PrepareLight()
+    {
+        if (!Light.Valid) LightFlood.Compute(this, this);
+        if (world != null)
+        {
+            for (var dx = -1; dx <= 1; dx++)
+                for (var dz = -1; dz <= 1; dz++)
+                {
+                    if (dx == 0 && dz == 0) continue;
+                    var n = Neighbour(dx < 0 ? -1 : dx * chunkSizeX, dz < 0 ? -1 : dz * chunkSizeZ);
+                    if (n != null && !n.Light.Valid) LightFlood.Compute(n, this);
+                }
+        }
+        Light.Sampled = true;
+    }
+
     /// <summary>The loaded chunk next to this one that holds local (x, z), or none (then the world answers).</summary>
     private Chunk? Neighbour(int x, int z)
     {
@@ -119,6 +145,8 @@ public sealed class Chunk : Component
         }
         if (!onlyIfEmpty || blocks[x, y, z] == null) blocks[x, y, z] = block;
         update = true;
+        // Generation and other bulk changes are lit afresh by the rebuild they ask for.
+        Light.Invalidate();
     }
 
     /// <summary>A player digs (an air block) or places a block.</summary>
@@ -138,17 +166,20 @@ public sealed class Chunk : Component
                 blocks[x, y, z] = null;
             }
             blocks[x, y, z] = block;
+            LightFlood.Relight(this, x, y, z);
         }
         else if (old == null)
         {
             blocks[x, y, z] = block;
             if (maxHeight < y) maxHeight = y;
+            LightFlood.Relight(this, x, y, z);
         }
         else if (old is BlockWater || old.IsGrass())
         {
             old.OnDestroy();
             blocks[x, y, z] = block;
             if (maxHeight < y) maxHeight = y;
+            LightFlood.Relight(this, x, y, z);
         }
         else if (y + 1 < chunkSizeY)
         {
@@ -157,6 +188,7 @@ public sealed class Chunk : Component
             blocks[x, y + 1, z]?.OnDestroy();
             blocks[x, y + 1, z] = block;
             if (maxHeight < y + 1) maxHeight = y + 1;
+            LightFlood.Relight(this, x, y + 1, z);
         }
         updateFromUser = true;
     }
@@ -284,6 +316,7 @@ public sealed class Chunk : Component
         var mesh = holder.Mesh ??= new Mesh();
         var vertices = data.vertices.ToArray();
         mesh.SetData(vertices, data.triangles.ToArray(), data.uv.ToArray());
+        if (data.LightOrNull() is { } light) mesh.SetLight(light);
         // Block faces are quads of four vertices of their own, so each quad's normal is its vertices' normal;
         // that is the same answer as the general recalculation at a fraction of the work.
         if (data.triangles.Count == vertices.Length / 4 * 6 && vertices.Length % 4 == 0) mesh.SetNormals(QuadNormals(vertices));
@@ -340,6 +373,13 @@ public sealed class Chunk : Component
             this.chunk = chunk;
             Ticket = ticket;
             if (chunk.maxHeight >= chunkSizeY) chunk.maxHeight = chunkSizeY - 1;
+            if (!LightWhileMeshing) return;
+            chunk.PrepareLight();
+            var lighting = new VertexLight(chunk);
+            Opaque.lighting = lighting;
+            Water.lighting = lighting;
+            Transparent.lighting = lighting;
+            NoWalk.lighting = lighting;
         }
 
         public int Ticket { get; }

@@ -15,6 +15,15 @@ public sealed class MeshData
     public GrowList<int> colliderTriangles = new();
     public bool useRenderDataForCol = true;
 
+    /// <summary>
+    /// The light of each render vertex (see <see cref="VertexLight"/>), a stream of its own beside the
+    /// vertices; filled only while <see cref="lighting"/> is set, that is while a chunk meshes.
+    /// </summary>
+    public GrowList<uint> light = new();
+
+    /// <summary>Where the light of new quads is read; none for meshes outside the world (the block in the hand).</summary>
+    public VertexLight? lighting;
+
     public void AddVertex(Vector3 vertex)
     {
         vertices.Add(vertex);
@@ -33,6 +42,12 @@ public sealed class MeshData
     {
         AddQuad(triangles, vertices.Count);
         if (useRenderDataForCol) AddQuad(colliderTriangles, colliderVertices.Count);
+        var c = vertices.Count;
+        if (lighting != null && c >= 4 && light.Count == c - 4)
+        {
+            var v = vertices.AsSpan();
+            lighting.Quad(light.Reserve(4), v[c - 4], v[c - 3], v[c - 2], v[c - 1]);
+        }
     }
 
     /// <summary>
@@ -43,6 +58,7 @@ public sealed class MeshData
     {
         Corners(vertices.Reserve(4), a, b, c, d);
         QuadIndices(triangles.Reserve(6), vertices.Count);
+        if (lighting != null && light.Count == vertices.Count - 4) lighting.Quad(light.Reserve(4), a, b, c, d);
         if (!useRenderDataForCol) return;
         Corners(colliderVertices.Reserve(4), a, b, c, d);
         QuadIndices(colliderTriangles.Reserve(6), colliderVertices.Count);
@@ -83,6 +99,9 @@ public sealed class MeshData
 
     public bool IsEmpty => triangles.Count == 0;
 
+    /// <summary>The light stream when every vertex has its light (a quad added some other way leaves it short), else null.</summary>
+    public uint[]? LightOrNull() => light.Count == vertices.Count && light.Count > 0 ? light.ToArray() : null;
+
     /// <summary>Empties the buffers, keeping their capacity.</summary>
     public void Clear()
     {
@@ -91,6 +110,8 @@ public sealed class MeshData
         uv.Clear();
         colliderVertices.Clear();
         colliderTriangles.Clear();
+        light.Clear();
+        lighting = null;
         useRenderDataForCol = true;
     }
 }

@@ -16,6 +16,12 @@ public sealed class Mesh
     /// <summary>Optional per-vertex colours (RGBA bytes); empty when the material colours the mesh.</summary>
     public uint[] Colors { get; private set; } = [];
 
+    /// <summary>
+    /// Optional per-vertex light of block meshes (packed as the chunk meshing packs it); empty for meshes that
+    /// are drawn fully lit.
+    /// </summary>
+    public uint[] Light { get; private set; } = [];
+
     public int Version { get; private set; }
     public bool Released { get; private set; }
     public string Name { get; set; } = "";
@@ -30,6 +36,7 @@ public sealed class Mesh
         Uv = [];
         Normals = [];
         Colors = [];
+        Light = [];
         Version++;
     }
 
@@ -40,6 +47,13 @@ public sealed class Mesh
         Uv = uv ?? [];
         Colors = colors ?? [];
         Normals = [];
+        Light = [];
+        Version++;
+    }
+
+    public void SetLight(uint[] light)
+    {
+        Light = light;
         Version++;
     }
 
