@@ -29,6 +29,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private static readonly Comparison<DrawItem> FarFirst = (a, b) => b.DistanceSq.CompareTo(a.DistanceSq);
     private readonly PointLights lights = new();
     private readonly ParticleSystem particles = new();
+    private readonly CloudRenderer? clouds = CloudRenderer.Load();
     private long frame;
     private Frustum frustum;
     private Vector3 eye;
@@ -109,6 +110,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         lights.Begin();
         particles.Begin(scene?.Time.Time ?? 0f);
+        clouds?.Begin();
         if (scene != null)
         {
             var roots = scene.Roots;
@@ -160,6 +162,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         fogEndSq = float.MaxValue;
         lights.Begin();
         particles.Begin(Scene.Current?.Time.Time ?? 0f);
+        clouds?.Begin();
         Collect(subject, subject.Parent?.LocalToWorld ?? Matrix4x4.Identity, ref stats);
         opaque.Sort(NearFirst);
         colour.Sort(NearFirst);
@@ -189,6 +192,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawList(colour, colourMaterial, ref stats);
         // Particles before water, so fish swim under its surface.
         particles.Draw(camera, frustum, gameTime, fog, fogRange);
+        // Clouds after the opaque world (hills hide them), before water; under water the sky is out of sight.
+        if (!Underwater) clouds?.Draw(camera, frustum, fog, SunDirection, Daylight);
 
         // Water: blended over what is behind it, seen from above and from below, never hiding what lies beyond.
         shader.SetPass(alphaCutoff: 0.01f, tileRepeat: WaterBlocksPerRepeat, Vector2.Zero);
@@ -230,6 +235,11 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (components[i] is PointLight light)
             {
                 lights.Note(light, world);
+                continue;
+            }
+            if (components[i] is CloudModel cloud)
+            {
+                clouds?.Note(cloud, world);
                 continue;
             }
             if (components[i] is ParticleEffect effect)
@@ -323,6 +333,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         gpu.Clear();
         particles.Dispose();
+        clouds?.Dispose();
         Raylib.UnloadTexture(atlas);
         Raylib.UnloadTexture(water);
         shader.Dispose();

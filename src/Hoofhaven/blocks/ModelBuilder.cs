@@ -37,17 +37,29 @@ public sealed class ModelBuilder
     /// <summary>A box of half extents <paramref name="half"/> around <paramref name="centre"/>, turned by <paramref name="rotation"/>.</summary>
     public ModelBuilder Box(Vector3 centre, Vector3 half, Quaternion rotation, uint color)
     {
-        foreach (var n in FaceNormals)
-        {
-            // Two axes across the face with cross(u, v) = -n give the clockwise order of the block faces.
-            var v = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitZ : Vector3.UnitY;
-            var u = Vector3.Cross(n, v);
-            var c = n * half;
-            var hu = u * half;
-            var hv = v * half;
-            AddQuad(centre, rotation, n, c - hu - hv, c - hu + hv, c + hu + hv, c + hu - hv, color);
-        }
+        foreach (var n in FaceNormals) BoxFace(centre, half, rotation, n, color);
         return this;
+    }
+
+    /// <summary>
+    /// One face of the axis-aligned box from <paramref name="min"/> to <paramref name="max"/>, in block face
+    /// order (north, east, south, west, up, down): for shapes that leave out the faces between their boxes.
+    /// </summary>
+    public ModelBuilder Face(int face, Vector3 min, Vector3 max, uint color)
+    {
+        BoxFace((min + max) * 0.5f, (max - min) * 0.5f, Quaternion.Identity, FaceNormals[face], color);
+        return this;
+    }
+
+    private void BoxFace(Vector3 centre, Vector3 half, Quaternion rotation, Vector3 n, uint color)
+    {
+        // Two axes across the face with cross(u, v) = -n give the clockwise order of the block faces.
+        var v = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitZ : Vector3.UnitY;
+        var u = Vector3.Cross(n, v);
+        var c = n * half;
+        var hu = u * half;
+        var hv = v * half;
+        AddQuad(centre, rotation, n, c - hu - hv, c - hu + hv, c + hu + hv, c + hu - hv, color);
     }
 
     private void AddQuad(Vector3 centre, Quaternion rotation, Vector3 normal, Vector3 a, Vector3 b, Vector3 c, Vector3 d, uint color)

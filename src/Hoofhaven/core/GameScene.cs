@@ -92,6 +92,7 @@ public sealed class GameScene
         ponies.world = world;
         ponies.useSaveFiles = options.UseSaveFiles;
         var audioController = GameSoundRig.Build(scene);
+        CloudController.Create(scene, player);
 
         var manager = scene.CreateObject("GameManager").AddComponent(new GameManager
         {
