@@ -26,6 +26,7 @@ public sealed class DesktopOptions
           --dump-sounds DIR     write the game's synthesized sounds to DIR as WAV files and exit
           --check-image FILE    exit 0 when FILE is a readable picture of more than one colour
           --vr                  start in the headset view (side-by-side stereo; Escape goes back)
+          --show-settings [keys]  open the settings panel at start; "keys": also start rebinding Jump
           --help                this text
           --voxel-demo ...      the smooth voxel engine's demo (its options are in the README)
           --headless-bench      the first sweep without a window: frames, wall time, columns per second, memory
@@ -63,6 +64,9 @@ public sealed class DesktopOptions
     /// <summary>Start in the headset view, as after the VR button's countdown.</summary>
     public bool Vr { get; private set; }
 
+    /// <summary>Open the settings panel at start: "" for the panel, "keys" to start rebinding Jump too; null not at all.</summary>
+    public string? ShowSettings { get; private set; }
+
     /// <summary>Scripted runs keep the camera still and leave the cursor alone.</summary>
     public bool Scripted => Frames.HasValue || PlayDemo != null || PlayHouse != null;
 
@@ -97,6 +101,10 @@ public sealed class DesktopOptions
                 case "--check-image": o.CheckImage = Value(); break;
                 case "--text-sample": o.TextSample = true; break;
                 case "--vr": o.Vr = true; break;
+                case "--show-settings":
+                    o.ShowSettings = "";
+                    if (i + 1 < args.Length && args[i + 1] == "keys") o.ShowSettings = args[++i];
+                    break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new FormatException($"unknown option {a}");
             }

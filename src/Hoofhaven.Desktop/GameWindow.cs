@@ -44,6 +44,7 @@ public sealed class GameWindow
         // The interface: the stack of screens, with the host's overlay as one of them.
         var ui = DesktopUi.Open(new HostOverlay(host));
         if (options.TextSample) ui.Stack.Push(new Hoofhaven.Ui.Screens.WidgetSampleScreen());
+        SettingsShow.Open(ui.Stack, options.ShowSettings); // settings: --show-settings
         var selectionBar = new SelectionBarView(SelectionBar.Current ?? SelectionBar.CreateDefault(), menuIcons: menuIcons); // inventory: the game scene's slots
         HostLinks.ConnectScene(world.Scene, selectionBar.Bar); // host: the player's hooks, fly reward and equipped block
 

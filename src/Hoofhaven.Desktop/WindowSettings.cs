@@ -22,6 +22,7 @@ public sealed class WindowSettings
         Settings = DesktopSettings.Current = DesktopSettings.Load();
         Input.Current.Bindings = KeyBindingStore.Load();
         UrlOpener.Handler = SystemBrowser.Open;
+        SettingsShow.Install();
     }
 
     public DesktopSettings Settings { get; }

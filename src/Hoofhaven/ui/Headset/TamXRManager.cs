@@ -27,6 +27,12 @@ public sealed class TamXRManager : Component
         if (Instance == this) Instance = null;
     }
 
+    /// <summary>
+    /// The VR button. The game's message box will count the player in; until the box exists the switch
+    /// starts at once.
+    /// </summary>
+    public void EnableVR() => BeginSwitch();
+
     /// <summary>Turns stereo rendering off at once.</summary>
     public void DisableVR() => XRSettings.enabled = false;
 

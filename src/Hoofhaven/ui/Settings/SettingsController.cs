@@ -55,8 +55,32 @@ public sealed class SettingsController : Component
 
     public bool PanelOpen => settingsPanel is { ActiveSelf: true };
 
+    /// <summary>The live scene's controller (the game scene's), or null where a scene has none.</summary>
+    public static SettingsController? Current { get; private set; }
+
+    /// <summary>The controller the settings panel works on: the scene's, or one of its own reading the store.</summary>
+    public static SettingsController ForPanel()
+    {
+        if (Current is { IsDestroyed: false } live) return live;
+        // The scene's controller before its first frame (a panel opened at once) starts now, not twice.
+        foreach (var root in Scene.Current?.Roots ?? [])
+        {
+            if (root.GetComponent<SettingsController>() is not { IsDestroyed: false } inScene) continue;
+            if (!inScene.Started)
+            {
+                inScene.Started = true;
+                inScene.Start();
+            }
+            return inScene;
+        }
+        var standalone = new SettingsController();
+        standalone.Start();
+        return standalone;
+    }
+
     public override void Start()
     {
+        if (IsAttached) Current = this;
         Sensitivity = ClampSensitivity(Serialization.GetSensitivity());
         sensitivitySliderValue = Sensitivity;
         isSoundOn = Serialization.GetSoundOn();
@@ -123,8 +147,8 @@ public sealed class SettingsController : Component
     public void ClosePanel()
     {
         KeyBindings.CancelCapture();
-        if (settingsPanel is not { ActiveSelf: true }) return;
-        settingsPanel.SetActive(false);
+        if (settingsPanel is { ActiveSelf: false }) return;
+        settingsPanel?.SetActive(false);
         SaveSettings();
         Serialization.SavePrefs();
     }
@@ -200,7 +224,11 @@ public sealed class SettingsController : Component
         Desktop.Changed += ApplyDesktop;
     }
 
-    protected override void OnDestroyed() => Desktop.Changed -= ApplyDesktop;
+    protected override void OnDestroyed()
+    {
+        Desktop.Changed -= ApplyDesktop;
+        if (Current == this) Current = null;
+    }
 
     // --- links ---------------------------------------------------------------------------------------------
 

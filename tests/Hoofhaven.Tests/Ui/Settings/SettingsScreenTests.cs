@@ -1,0 +1,100 @@
+using Hoofhaven.Engine;
+using Hoofhaven.Tests.Ui.Widgets;
+using Hoofhaven.Ui.Widgets;
+
+namespace Hoofhaven.Tests.Ui.Settings;
+
+[Collection(nameof(Persistence.GlobalDataFolder))]
+public sealed class SettingsScreenTests : SettingsFixture
+{
+    private readonly UiHarness ui = new();
+    private readonly List<ButtonSource> presses = new();
+    private readonly SettingsController controller;
+    private readonly Camera camera;
+    private readonly SettingsScreen screen;
+
+    public SettingsScreenTests()
+    {
+        KeyCaptureScreen.RawPresses = () => presses;
+        controller = Started(out camera);
+        screen = (SettingsScreen)ui.Stack.Push(new SettingsScreen(controller));
+        ui.Frame();
+    }
+
+    private static int Row(string label) => KeyBindingEditor.Rows.ToList().FindIndex(r => r.Label == label);
+
+    private void Press(ButtonSource source)
+    {
+        presses.Add(source);
+        ui.Frame();
+        presses.Clear();
+    }
+
+    [Fact]
+    public void The_panel_controls_act_on_the_game_at_once()
+    {
+        ui.Click(screen.Low);
+        ui.Click(screen.SoundOff);
+        screen.Sensitivity.Value = 2.5f;
+        screen.FieldOfView.Value = 90f;
+        ui.Click(screen.InvertLook);
+
+        Assert.Equal((0, 30f), (controller.quality, camera.farClipPlane));
+        Assert.Equal((false, false, 0f), (screen.High.IsOn, controller.isSoundOn, AudioListener.volume));
+        Assert.Equal(2.5f, SettingsController.Sensitivity);
+        Assert.Equal(90f, camera.fieldOfView);
+        Assert.True(PlayerSettings.InvertLook);
+        Assert.True(controller.PanelOpen);
+    }
+
+    [Fact]
+    public void Closing_the_panel_stores_what_it_changed()
+    {
+        ui.Click(screen.Medium);
+        ui.Keys(UiKey.Escape);
+
+        Assert.False(screen.IsOpen);
+        Assert.False(controller.PanelOpen);
+        Assert.Equal(1, new PreferenceStore(PrefsPath).GetInt("Quality", -1));
+    }
+
+    [Fact]
+    public void A_row_takes_the_next_key_pressed_and_the_panel_shows_it()
+    {
+        ui.Click(screen.KeyButtons[Row("Jump")]);
+        Assert.IsType<KeyCaptureScreen>(ui.Stack.Screens[^1]);
+        Assert.Equal("Press a key", screen.KeyButtons[Row("Jump")].Text);
+
+        Press(ButtonSource.Of(KeyCode.J));
+
+        Assert.Same(screen, ui.Stack.Screens[^1]);
+        Assert.Equal("J", screen.KeyButtons[Row("Jump")].Text);
+        Assert.Contains(ButtonSource.Of(KeyCode.J), Input.Current.Bindings.Buttons["Jump"]);
+    }
+
+    [Fact]
+    public void Escape_while_a_row_waits_cancels_the_rebinding_and_leaves_the_panel_open()
+    {
+        ui.Click(screen.KeyButtons[Row("Jump")]);
+        ui.Frame();
+        presses.Add(ButtonSource.Of(KeyCode.Escape));
+        ui.Keys(UiKey.Escape);
+        presses.Clear();
+        ui.Frame();
+
+        Assert.True(screen.IsOpen);
+        Assert.Same(screen, ui.Stack.Screens[^1]);
+        Assert.Equal("Space", screen.KeyButtons[Row("Jump")].Text);
+    }
+
+    [Fact]
+    public void Reset_keys_shows_the_defaults_again()
+    {
+        controller.KeyBindings.Bind(Row("Jump"), ButtonSource.Of(KeyCode.K));
+        Assert.Equal("K", screen.KeyButtons[Row("Jump")].Text);
+
+        ui.Click(screen.Root.Find<Button>("reset-keys")!);
+
+        Assert.Equal("Space", screen.KeyButtons[Row("Jump")].Text);
+    }
+}
