@@ -19,6 +19,11 @@ public sealed class GameManager : Component
     public PlayerController? playerController;
     public SettingsController? settingsController;
     public PonyManager? ponyManager;
+
+    /// <summary>The meter above the target pony and its twin in the chat window.</summary>
+    public PonyHappiness? ponyHappiness, chatPonyHappiness;
+
+    public PonyChat? ponyChat;
     public GameAudioController? audioController;
     public EggContoller? eggController;
     public World? world;
@@ -71,7 +76,15 @@ public sealed class GameManager : Component
             SaveAll();
         }
 
-        if (targetPonyController == null) ponyPanel?.SetActive(false);
+        ponyHappiness?.SetPony(targetPonyController);
+        if (targetPonyController != null)
+        {
+            if (ponyChat != null) ponyChat.TargetPony = targetPonyController;
+            chatPonyHappiness?.SetPony(targetPonyController);
+        }
+        else ponyPanel?.SetActive(false);
+        ponyHappiness?.OnUpdate(deltaTime);
+        chatPonyHappiness?.OnUpdate(deltaTime);
         // No pony offered itself nearer than the limit this frame: the panels follow one frame later.
         if (currentDistance == maxDistanceToPony) targetPonyController = null;
 

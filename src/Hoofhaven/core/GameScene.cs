@@ -114,6 +114,7 @@ public sealed class GameScene
         HeadsetScene.Add(scene, canvas, playerController.mainCamera);
 
         ponies.gameManager = manager;
+        PonyCare.Add(scene, manager, playerController);
         return new GameScene(scene, world, loadChunks, manager, player, loading, inventory);
     }
 

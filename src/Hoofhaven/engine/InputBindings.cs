@@ -52,7 +52,7 @@ public readonly record struct AxisSource(AxisSourceKind Kind, int Code = 0, int 
 /// </summary>
 public sealed class InputBindings
 {
-    public static readonly string[] ButtonNames = ["Jump", "Dig", "Place", "Dismount", "Fly", "Inventory", "Back"];
+    public static readonly string[] ButtonNames = ["Jump", "Dig", "Place", "Dismount", "Fly", "Inventory", "Back", "Ride", "Love", "Chat"];
     public static readonly string[] AxisNames = ["Horizontal", "Vertical", "Mouse X", "Mouse Y"];
 
     /// <summary>Sources of each named button.</summary>
@@ -80,6 +80,10 @@ public sealed class InputBindings
         b.Buttons["Fly"] = [ButtonSource.Of(KeyCode.F), ButtonSource.Of(GamepadButton.RightFaceUp)];
         b.Buttons["Inventory"] = [ButtonSource.Of(KeyCode.E), ButtonSource.Of(GamepadButton.RightFaceLeft)];
         b.Buttons["Back"] = [ButtonSource.Of(KeyCode.Escape), ButtonSource.Of(GamepadButton.MiddleRight)];
+        // The pony panel's three actions on the target pony.
+        b.Buttons["Ride"] = [ButtonSource.Of(KeyCode.R), ButtonSource.Of(GamepadButton.LeftFaceUp)];
+        b.Buttons["Love"] = [ButtonSource.Of(KeyCode.L), ButtonSource.Of(GamepadButton.LeftFaceLeft)];
+        b.Buttons["Chat"] = [ButtonSource.Of(KeyCode.C), ButtonSource.Of(GamepadButton.LeftFaceRight)];
         b.Axes["Horizontal"] = [AxisSource.Keys(KeyCode.A, KeyCode.D), AxisSource.Keys(KeyCode.Left, KeyCode.Right), AxisSource.Pad(GamepadAxis.LeftX)];
         // Stick y grows downwards; forward on the stick walks forward.
         b.Axes["Vertical"] = [AxisSource.Keys(KeyCode.S, KeyCode.W), AxisSource.Keys(KeyCode.Down, KeyCode.Up), AxisSource.Pad(GamepadAxis.LeftY, -1f)];

@@ -208,7 +208,10 @@ public class TamPonyController : Component
         }
         else moveDir += Physics.gravity * gravityMultiplier * dt;
 
-        if (moveDir.Y < 0 && Object.Position.Y <= FloatHeight) moveDir.Y = 0;
+        // Floating: at 7.3 or below the fall stops, and a fall that would pass it this step ends on it.
+        var height = Object.Position.Y;
+        if (moveDir.Y < 0 && height <= FloatHeight) moveDir.Y = 0;
+        else if (moveDir.Y < 0 && height + moveDir.Y * dt < FloatHeight) moveDir.Y = (FloatHeight - height) / dt;
 
         if (controller != null)
         {
