@@ -136,6 +136,23 @@ public sealed class Chunk : Component
         return slot;
     }
 
+    /// <summary>
+    /// Forgets the chunks next door, and makes them forget this one, when the chunk is unloaded: a link left
+    /// either way keeps the unloaded chunk (and, chained through its own links, every chunk the player ever
+    /// passed) reachable for as long as the game runs.
+    /// </summary>
+    public void ReleaseNeighbours()
+    {
+        for (var i = 0; i < neighbours.Length; i++)
+        {
+            if (neighbours[i] is not { } n) continue;
+            var back = n.neighbours;
+            for (var j = 0; j < back.Length; j++)
+                if (ReferenceEquals(back[j], this)) back[j] = null;
+            neighbours[i] = null;
+        }
+    }
+
     public void SetBlock(int x, int y, int z, Block block, bool onlyIfEmpty = false)
     {
         if (!InRangeX(x) || !InRangeY(y) || !InRangeZ(z))

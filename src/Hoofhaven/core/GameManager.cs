@@ -29,6 +29,9 @@ public sealed class GameManager : Component
     public World? world;
     public LoadChunks? loadChunks;
 
+    /// <summary>The background writer of the saves; without one everything is written within the frame.</summary>
+    public SaveQueue? saveQueue;
+
     /// <summary>Panel of pony actions, shown while a target pony exists.</summary>
     public SceneObject? ponyPanel;
 
@@ -119,14 +122,31 @@ public sealed class GameManager : Component
     public PlayerController? GetPlayerController() => playerController;
 
     /// <summary>Saves everything: the player position, the loaded chunks, the settings, the ponies, then the preference store.</summary>
+    /// <remarks>
+    /// Each step runs whatever the steps before it did: a failure is logged and the next step goes on, so
+    /// one unreadable preference file can never keep the chunks (the player's builds) from being saved.
+    /// </remarks>
     public void SaveAll()
     {
-        if (useSaveFiles) playerController?.Save();
-        world?.SaveAll();
-        if (useSaveFiles) settingsController?.SaveSettings();
-        if (useSaveFiles) ponyManager?.SavePonies();
+        SaveStep.Run("player position", () =>
+        {
+            if (useSaveFiles) playerController?.Save();
+        });
+        SaveStep.Run("chunks", () => world?.SaveAll());
+        SaveStep.Run("settings", () =>
+        {
+            if (useSaveFiles) settingsController?.SaveSettings();
+        });
+        SaveStep.Run("ponies", () =>
+        {
+            if (useSaveFiles) ponyManager?.SavePonies();
+        });
         // Last, so the player position written above reaches the disk with everything else.
-        if (useSaveFiles) Serialization.SavePrefs();
+        SaveStep.Run("preferences", () =>
+        {
+            if (useSaveFiles) Serialization.SavePrefs(saveQueue);
+        });
+        SaveHealth.ReportRepeats();
         SaveCount++;
     }
 
@@ -136,9 +156,11 @@ public sealed class GameManager : Component
         if (pause) SetNotification();
     }
 
+    /// <summary>Saves everything and waits until the writer has put all of it on the disk.</summary>
     public void OnApplicationQuit()
     {
         SaveAll();
+        SaveStep.Run("waiting for the writer", () => saveQueue?.Flush());
         SetNotification();
     }
 

@@ -75,6 +75,9 @@ public sealed class GameScene
         var world = worldObject.AddComponent(new World { Scene = scene });
         if (options.WorldName != null) world.worldName = options.WorldName;
         world.useSaveFiles = options.UseSaveFiles;
+        // Saves are snapshots taken in the frame and written by one background writer.
+        var saveQueue = options.UseSaveFiles ? new SaveQueue() : null;
+        world.saveQueue = saveQueue;
         world.Trees = templates.Trees;
         world.PineTrees = templates.PineTrees;
         world.Grass = templates.Grass;
@@ -98,6 +101,7 @@ public sealed class GameScene
         {
             world = world,
             loadChunks = loadChunks,
+            saveQueue = saveQueue,
             useSaveFiles = options.UseSaveFiles,
             playerController = playerController,
             ponyManager = ponies,
@@ -130,5 +134,7 @@ public sealed class GameScene
     {
         Scene.MakeCurrent();
         GameManager.OnApplicationQuit();
+        // Everything is on the disk now; the writer's thread can go.
+        GameManager.saveQueue?.Dispose();
     }
 }

@@ -24,6 +24,9 @@ public sealed class World : Component
     /// <summary>Whether chunks are loaded from and saved to the save folder (off in tests and benchmarks).</summary>
     public bool useSaveFiles = true;
 
+    /// <summary>The background writer that saves take their snapshots to; without one they write at once.</summary>
+    public SaveQueue? saveQueue;
+
     public override bool TickedByScene => false;
 
     /// <summary>The scene chunks are created in; the current scene unless set.</summary>
@@ -39,7 +42,7 @@ public sealed class World : Component
         if (generator != null) generator(chunk);
         else new TerrainGen { Trees = Trees, PineTrees = PineTrees, Grass = Grass, Seaweed = Seaweed }.ChunkGen(chunk);
         chunk.SetBlocksUnmodified();
-        if (useSaveFiles) Serialization.Load(chunk);
+        if (useSaveFiles) Serialization.Load(chunk, saveQueue);
         return chunk;
     }
 
@@ -56,17 +59,29 @@ public sealed class World : Component
     public void DestroyChunk(int x, int y, int z)
     {
         if (!chunks.TryGetValue(new WorldPos(x, y, z), out var chunk)) return;
-        if (useSaveFiles) Serialization.SaveChunk(chunk);
+        if (useSaveFiles) Serialization.SaveChunk(chunk, saveQueue);
         foreach (var f in chunk.Object.GetComponentsInChildren<MeshFilter>()) f.DestroyMesh();
         foreach (var c in chunk.Object.GetComponentsInChildren<MeshCollider>()) c.DestroyMesh();
         chunk.Object.Destroy();
         chunks.Remove(new WorldPos(x, y, z));
+        chunk.ReleaseNeighbours();
     }
 
     public void SaveAll()
     {
         if (!useSaveFiles) return;
-        foreach (var chunk in chunks.Values) Serialization.SaveChunk(chunk);
+        // One chunk that cannot be saved must not cost the others theirs.
+        foreach (var chunk in chunks.Values)
+        {
+            try
+            {
+                Serialization.SaveChunk(chunk, saveQueue);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, "SAVE FAIL chunk " + chunk.worldPos);
+            }
+        }
     }
 
     public Block? GetBlock(int x, int y, int z)

@@ -12,8 +12,8 @@ namespace Hoofhaven.Engine;
 /// </summary>
 public sealed class PreferenceStore
 {
-    /// <summary>A preference file larger than this is not ours (the game stores a few dozen keys).</summary>
-    public const long MaxFileBytes = 4 * 1024 * 1024;
+    /// <summary>A preference file larger than this is not ours (the game stores a few dozen keys, a few kilobytes).</summary>
+    public const long MaxFileBytes = 1024 * 1024;
 
     private const string FormatName = "hoofhaven-preferences";
 
@@ -23,12 +23,25 @@ public sealed class PreferenceStore
 
     private readonly object gate = new();
     private readonly Dictionary<(Kind Kind, string Key), Entry> entries = new();
+    // Entries this version cannot read (another value kind, a number out of range) are kept as they were
+    // written and written back unchanged, so one odd entry never costs the player the others.
+    private readonly Dictionary<string, string> unknownEntries = new(StringComparer.Ordinal);
+    // What this run set or deleted, laid over the file's entries once a file that could not be read at
+    // the start can be read after all.
+    private readonly Dictionary<(Kind Kind, string Key), Entry?> changes = new();
+    private bool clearedAll;
     private bool dirty;
+
+    // The file exists but could not be read (permission denied, locked by another program): it is never
+    // written over with the few keys of this run, which would lose every key it holds.
+    private string? unreadable;
 
     /// <summary>Opens the store kept in <paramref name="path"/>; a missing file is an empty store.</summary>
     public PreferenceStore(string path)
     {
         FilePath = path;
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (Directory.Exists(folder)) AtomicFile.ClearStaleTemporaries(folder, Path.GetFileName(path) + "*" + AtomicFile.TempSuffix);
         Load();
     }
 
@@ -68,7 +81,12 @@ public sealed class PreferenceStore
     {
         lock (gate)
         {
-            foreach (var kind in new[] { Kind.Int, Kind.Float, Kind.String }) dirty |= entries.Remove((kind, key));
+            foreach (var kind in new[] { Kind.Int, Kind.Float, Kind.String })
+            {
+                dirty |= entries.Remove((kind, key));
+                changes[(kind, key)] = null;
+            }
+            dirty |= unknownEntries.Remove(key);
         }
     }
 
@@ -77,32 +95,63 @@ public sealed class PreferenceStore
     {
         lock (gate)
         {
-            dirty |= entries.Count > 0;
+            dirty |= entries.Count > 0 || unknownEntries.Count > 0;
             entries.Clear();
+            unknownEntries.Clear();
+            changes.Clear();
+            clearedAll = true;
+        }
+    }
+
+    /// <summary>Why the file could not be read when the store was opened, or null once it has been read.</summary>
+    public string? Unreadable
+    {
+        get
+        {
+            lock (gate) return unreadable;
         }
     }
 
     /// <summary>Writes the store to its file if anything changed since the last write.</summary>
     public void Save()
     {
-        byte[] bytes;
-        lock (gate)
-        {
-            if (!dirty) return;
-            bytes = Serialize();
-            dirty = false;
-        }
+        var bytes = TakeSnapshot();
+        if (bytes == null) return;
         try
         {
-            var folder = Path.GetDirectoryName(FilePath);
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
             AtomicFile.WriteAllBytes(FilePath, bytes);
         }
         catch
         {
-            lock (gate) dirty = true; // try again at the next flush
+            WriteDone(false);
             throw;
         }
+    }
+
+    /// <summary>
+    /// The file's new contents if anything changed since the last write (null otherwise), for a writer that
+    /// writes them later and reports back through <see cref="WriteDone"/>. Throws when the file could not be
+    /// read at the start and still cannot: it is never written over.
+    /// </summary>
+    public byte[]? TakeSnapshot()
+    {
+        lock (gate)
+        {
+            if (!dirty) return null;
+            if (unreadable != null && !clearedAll && !ReadAgain())
+                throw new IOException($"{FilePath} could not be read ({unreadable}), so it is not written over");
+            var folder = Path.GetDirectoryName(FilePath);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            dirty = false;
+            return Serialize();
+        }
+    }
+
+    /// <summary>A write of a snapshot ended; a failed one is tried again at the next flush.</summary>
+    public void WriteDone(bool succeeded)
+    {
+        if (succeeded) return;
+        lock (gate) dirty = true;
     }
 
     private void Set(string key, Entry entry)
@@ -112,6 +161,8 @@ public sealed class PreferenceStore
         {
             if (entries.TryGetValue((entry.Kind, key), out var old) && old == entry) return;
             entries[(entry.Kind, key)] = entry;
+            changes[(entry.Kind, key)] = entry;
+            unknownEntries.Remove(key);
             dirty = true;
         }
     }
@@ -138,6 +189,7 @@ public sealed class PreferenceStore
                 }
                 w.WriteEndObject();
             }
+            foreach (var raw in unknownEntries.Values) w.WriteRawValue(raw, skipInputValidation: true);
             w.WriteEndArray();
             w.WriteEndObject();
         }
@@ -146,28 +198,84 @@ public sealed class PreferenceStore
 
     private void Load()
     {
-        if (!File.Exists(FilePath)) return;
+        if (!SafeFile.Exists(FilePath)) return;
         string? reason;
         try
         {
-            var info = new FileInfo(FilePath);
-            reason = info.Length > MaxFileBytes ? $"file of {info.Length} bytes is larger than {MaxFileBytes}" : Parse(File.ReadAllBytes(FilePath));
+            reason = Parse(SafeFile.ReadAllBytes(FilePath, MaxFileBytes), entries, unknownEntries);
         }
-        catch (IOException e)
+        catch (Exception e) when (SafeFile.IsNotOurs(e))
         {
-            // Unreadable right now (locked, a disk error): keep the file and run on defaults.
-            Log.Error($"Preferences {FilePath} could not be read: {e.Message}");
+            reason = e.Message;
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return;
+        }
+        catch (Exception e) when (SafeFile.IsUnreadableNow(e))
+        {
+            // Unreadable right now (permission denied, locked, a disk error): the file is kept as it is and
+            // the game runs on defaults; saving tries to read it again before it writes anything.
+            unreadable = e.Message;
+            Log.Error($"Preferences {FilePath} could not be read: {e.Message}; they are not written over this run");
             return;
         }
         if (reason == null) return;
 
         entries.Clear();
+        unknownEntries.Clear();
         var kept = TryMoveAside();
         Log.Error($"Preferences {FilePath} are damaged ({reason}); starting from defaults" + (kept != null ? $", old file kept as {kept}" : ""));
     }
 
-    /// <summary>Reads the file's entries; returns why the file is not a preference file, or null.</summary>
-    private string? Parse(byte[] bytes)
+    /// <summary>
+    /// A file that could not be read at the start is read now, and what this run changed is laid over it.
+    /// False (nothing changed) while it still cannot be read.
+    /// </summary>
+    private bool ReadAgain()
+    {
+        var found = new Dictionary<(Kind Kind, string Key), Entry>();
+        var unknown = new Dictionary<string, string>(StringComparer.Ordinal);
+        try
+        {
+            if (SafeFile.Exists(FilePath) && Parse(SafeFile.ReadAllBytes(FilePath, MaxFileBytes), found, unknown) != null)
+            {
+                // Readable now but damaged: kept aside like a damaged file at the start, nothing in it to merge.
+                found.Clear();
+                unknown.Clear();
+                TryMoveAside();
+            }
+        }
+        catch (Exception e) when (SafeFile.IsNotOurs(e) || e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            found.Clear();
+        }
+        catch (Exception e) when (SafeFile.IsUnreadableNow(e))
+        {
+            unreadable = e.Message;
+            return false;
+        }
+        foreach (var (key, change) in changes)
+        {
+            if (change is { } set) found[key] = set;
+            else found.Remove(key);
+            unknown.Remove(key.Key);
+        }
+        entries.Clear();
+        foreach (var (key, value) in found) entries[key] = value;
+        unknownEntries.Clear();
+        foreach (var (key, value) in unknown) unknownEntries[key] = value;
+        unreadable = null;
+        Log.Info($"Preferences {FilePath} could be read after all; this run's changes are kept with them");
+        return true;
+    }
+
+    /// <summary>
+    /// Reads the file's entries; returns why the file is not a preference file, or null. An entry of a kind
+    /// this version does not know is kept as it stands; only an entry without a key is dropped (it could
+    /// never be asked for), with one log line.
+    /// </summary>
+    private string? Parse(byte[] bytes, Dictionary<(Kind Kind, string Key), Entry> into, Dictionary<string, string> unknown)
     {
         try
         {
@@ -177,21 +285,28 @@ public sealed class PreferenceStore
                 !root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.String || format.GetString() != FormatName)
                 return "not a preference file";
             if (!root.TryGetProperty("entries", out var list) || list.ValueKind != JsonValueKind.Array) return "no entries";
+            var dropped = 0;
             foreach (var item in list.EnumerateArray())
             {
                 if (item.ValueKind != JsonValueKind.Object || !item.TryGetProperty("key", out var key) || key.ValueKind != JsonValueKind.String)
-                    return "an entry without a key";
+                {
+                    dropped++;
+                    continue;
+                }
                 var name = key.GetString()!;
                 if (item.TryGetProperty("int", out var i) && i.TryGetInt32(out var iv))
-                    entries[(Kind.Int, name)] = new Entry(Kind.Int, iv, 0f, null);
+                    into[(Kind.Int, name)] = new Entry(Kind.Int, iv, 0f, null);
                 else if (item.TryGetProperty("float", out var f) && f.ValueKind == JsonValueKind.String &&
                          float.TryParse(f.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var fv))
-                    entries[(Kind.Float, name)] = new Entry(Kind.Float, 0, fv, null);
+                    into[(Kind.Float, name)] = new Entry(Kind.Float, 0, fv, null);
                 else if (item.TryGetProperty("string", out var s) && s.ValueKind == JsonValueKind.String)
-                    entries[(Kind.String, name)] = new Entry(Kind.String, 0, 0f, s.GetString());
+                    into[(Kind.String, name)] = new Entry(Kind.String, 0, 0f, s.GetString());
                 else
-                    return $"entry \"{name}\" has no value of a known kind";
+                    unknown[name] = item.GetRawText();
             }
+            if (unknown.Count > 0)
+                Log.Warning($"Preferences {FilePath}: {unknown.Count} entries of an unknown kind are kept as they are ({string.Join(", ", unknown.Keys.Take(5))})");
+            if (dropped > 0) Log.Warning($"Preferences {FilePath}: {dropped} entries without a key were dropped");
             return null;
         }
         catch (JsonException e)

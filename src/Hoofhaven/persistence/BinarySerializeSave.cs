@@ -14,10 +14,8 @@ public static class BinarySerializeSave
 
     internal static T? Load<T>(string saveLocation, SaveFileKind kind) where T : class
     {
-        var info = new FileInfo(saveLocation);
-        if (info.Exists && info.Length > SaveFormat.MaxFileBytes)
-            throw new SaveFormatException($"file of {info.Length} bytes is larger than {SaveFormat.MaxFileBytes}");
-        var root = SaveReader.Read(File.ReadAllBytes(saveLocation), kind);
+        // Only a plain file, read no further than the cap: a FIFO or a link to an endless device is refused.
+        var root = SaveReader.Read(SafeFile.ReadAllBytes(saveLocation, SaveFormat.MaxFileBytes), kind);
         if (root == null)
         {
             Log.Info("LOAD FAIL");

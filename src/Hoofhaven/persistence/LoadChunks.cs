@@ -76,6 +76,8 @@ public sealed class LoadChunks : Component
     {
         if (world == null) return;
         var p = Centre;
+        // Past the world's end chunk origins would overflow into keys that are already taken.
+        if (!WorldLimits.Contains(p)) return;
         var cx = (int)MathF.Floor(p.X / Chunk.chunkSizeX) * Chunk.chunkSizeX;
         var cz = (int)MathF.Floor(p.Z / Chunk.chunkSizeZ) * Chunk.chunkSizeZ;
         for (var i = 0; i < batchSize; i++)

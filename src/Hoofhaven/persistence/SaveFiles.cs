@@ -3,33 +3,54 @@ using Hoofhaven.Engine;
 namespace Hoofhaven.Persistence;
 
 /// <summary>
-/// The game's handling of save files that cannot be read: one log line with the path and the reason,
-/// and the file is moved aside (kept for inspection) so the next save starts a fresh file instead of
-/// overwriting it. The caller then goes on as if there were no file, keeping its generated blocks.
+/// The game's handling of save files it cannot use. A file whose bytes were read and refused (damaged, not
+/// this format, not a plain file, larger than any save) is bad: one log line with the path and the reason,
+/// and it is moved aside (kept for inspection) so the next save starts a fresh file. A file that could not
+/// be read right now (permission denied, another program holding it) may be perfectly good: it stays where
+/// it is and is not saved over for the rest of the run. Either way the caller goes on as if there were no
+/// file, keeping its generated blocks.
 /// </summary>
 internal static class SaveFiles
 {
-    private static readonly HashSet<string> Unmovable = new(StringComparer.Ordinal);
+    private static readonly HashSet<string> Protected = new(StringComparer.Ordinal);
     private static readonly object Gate = new();
 
-    /// <summary>Reads a save file; false (logged, file moved aside) when it exists but is not a good save.</summary>
+    /// <summary>Reads a save file; false (logged) when it exists but is not a good save or cannot be read now.</summary>
     public static bool TryLoad(string path, SaveFileKind kind, out Save? save)
     {
         save = null;
-        string reason;
+        byte[] bytes;
         try
         {
-            save = BinarySerializeSave.Load<Save>(path, kind);
-            return save != null;
+            bytes = SafeFile.ReadAllBytes(path, SaveFormat.MaxFileBytes);
         }
-        catch (Exception e) when (e is UnauthorizedAccessException || SaveReader.IsBadData(e))
+        catch (Exception e) when (SafeFile.IsUnreadableNow(e))
         {
-            reason = OneLine(e.Message);
+            Protect(path);
+            Log.Error("LOAD FAIL " + path + ": " + OneLine(e.Message) + "; it could not be read now, so it is kept as it is and not saved over in this run");
+            return false;
+        }
+        catch (Exception e) when (SafeFile.IsNotOurs(e))
+        {
+            RefuseBad(path, OneLine(e.Message));
+            return false;
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            // Gone between the look and the read: as if there had never been a file.
+            return false;
         }
 
-        var kept = TryMoveAside(path);
-        Log.Error("LOAD FAIL " + path + ": " + reason + (kept != null ? "; kept as " + kept : "; could not move it aside, it will not be overwritten"));
-        return false;
+        try
+        {
+            save = SaveReader.Read(bytes, kind);
+            return true;
+        }
+        catch (Exception e) when (SaveReader.IsBadData(e))
+        {
+            RefuseBad(path, OneLine(e.Message));
+            return false;
+        }
     }
 
     /// <summary>A shipped default save; a broken resource is logged and ignored.</summary>
@@ -48,23 +69,34 @@ internal static class SaveFiles
         }
     }
 
-    /// <summary>A bad file that could not be moved aside stays protected from being overwritten for this run.</summary>
+    /// <summary>A file that could not be read (or not moved aside) stays protected from being overwritten for this run.</summary>
     public static bool MayOverwrite(string path)
     {
-        lock (Gate) return !Unmovable.Contains(path);
+        lock (Gate) return !Protected.Contains(path);
+    }
+
+    private static void RefuseBad(string path, string reason)
+    {
+        var kept = TryMoveAside(path);
+        Log.Error("LOAD FAIL " + path + ": " + reason + (kept != null ? "; kept as " + kept : "; could not move it aside, it will not be overwritten"));
+    }
+
+    private static void Protect(string path)
+    {
+        lock (Gate) Protected.Add(path);
     }
 
     private static string? TryMoveAside(string path)
     {
         try
         {
-            if (!File.Exists(path)) return "(the file is gone)";
+            if (!SafeFile.Exists(path)) return "(the file is gone)";
             return AtomicFile.MoveAside(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
         }
-        lock (Gate) Unmovable.Add(path);
+        Protect(path);
         return null;
     }
 

@@ -27,8 +27,14 @@ internal static class SaveFormat
     public const string PairType = "System.Collections.Generic.KeyValuePair`2";
     public const string ComparerType = "System.Collections.Generic.ObjectEqualityComparer`1";
 
-    /// <summary>The largest file a reader accepts: a full column of fences joined across chunks stays far below it.</summary>
-    public const int MaxFileBytes = 16 * 1024 * 1024;
+    /// <summary>
+    /// The largest file a reader accepts. The largest file the game can write is a full column of fences, each
+    /// joined to the next, whose chain runs on through a second full column next door (the fences it reaches
+    /// there are written into the same file): 1.39 MB. A full column of stairs is 0.84 MB, of bricks 0.64 MB.
+    /// The cap leaves about three times that, and keeps the decoder's cost (some twenty times the file's size
+    /// in allocations) within what a frame of loading can bear.
+    /// </summary>
+    public const int MaxFileBytes = 4 * 1024 * 1024;
 
     /// <summary>A generic argument as the runtime's writer spells it: "[Name, Library]".</summary>
     public static string Argument(string className) => "[" + className + ", " + LibraryName + "]";

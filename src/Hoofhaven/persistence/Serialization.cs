@@ -30,8 +30,18 @@ public static class Serialization
         if (Path.GetDirectoryName(folder) != Path.GetFullPath(root))
             throw new ArgumentException($"\"{worldName}\" would leave the save folder", nameof(worldName));
         Directory.CreateDirectory(folder);
+        // Temporary files a crash or a full disk left behind go the first time a run uses the folder.
+        bool first;
+        lock (ClearedFolders) first = ClearedFolders.Add(folder);
+        if (first)
+        {
+            var removed = AtomicFile.ClearStaleTemporaries(folder);
+            if (removed > 0) Log.Info($"Removed {removed} stale temporary files from {folder}");
+        }
         return folder + "/";
     }
+
+    private static readonly HashSet<string> ClearedFolders = new(StringComparer.Ordinal);
 
     /// <summary>One plain folder name: no separators, no "." or "..", nothing a file system would treat specially.</summary>
     public static bool IsSafeWorldName(string? worldName)
@@ -42,7 +52,20 @@ public static class Serialization
         {
             if (char.IsControl(c) || c is '/' or '\\' or ':' or '*' or '?' or '"' or '<' or '>' or '|') return false;
         }
-        return worldName.IndexOfAny(Path.GetInvalidFileNameChars()) < 0;
+        return worldName.IndexOfAny(Path.GetInvalidFileNameChars()) < 0 && !IsReservedDeviceName(worldName);
+    }
+
+    /// <summary>
+    /// Windows opens a device instead of a folder for these names, with or without an extension ("NUL.x"),
+    /// in any case. Refused on every system, so a save folder copied to Windows still works there.
+    /// </summary>
+    public static bool IsReservedDeviceName(string name)
+    {
+        var dot = name.IndexOf('.');
+        var stem = (dot < 0 ? name : name[..dot]).TrimEnd(' ').ToUpperInvariant();
+        if (stem is "CON" or "PRN" or "AUX" or "NUL" or "CONIN$" or "CONOUT$") return true;
+        return stem.Length == 4 && (stem.StartsWith("COM", StringComparison.Ordinal) || stem.StartsWith("LPT", StringComparison.Ordinal)) &&
+               (char.IsAsciiDigit(stem[3]) || stem[3] is '\u00b9' or '\u00b2' or '\u00b3');
     }
 
     /// <summary>The chunk file's name: "x,y,z.bin" in decimal, e.g. "-13,0,26.bin".</summary>
@@ -50,7 +73,13 @@ public static class Serialization
         string.Create(CultureInfo.InvariantCulture, $"{chunkLocation.x},{chunkLocation.y},{chunkLocation.z}.bin");
 
     /// <summary>Writes the chunk's changed blocks; a chunk without any writes nothing and leaves its old file alone.</summary>
-    public static void SaveChunk(Chunk chunk)
+    public static void SaveChunk(Chunk chunk) => SaveChunk(chunk, null);
+
+    /// <summary>
+    /// Saves the chunk now, or, with a <paramref name="queue"/>, takes its snapshot now (the changed blocks, in
+    /// this frame) and leaves the writing to the queue's background writer.
+    /// </summary>
+    public static void SaveChunk(Chunk chunk, SaveQueue? queue)
     {
         var save = new Save(chunk);
         if (save.blocks.Count == 0) return;
@@ -60,14 +89,20 @@ public static class Serialization
             path = SaveLocation(WorldName(chunk)) + FileName(chunk.worldPos);
             if (!SaveFiles.MayOverwrite(path))
             {
-                Log.Error("SAVE FAIL " + path + ": an unreadable older file is in the way");
+                SaveHealth.Failed(path, "an older file that could not be read is kept, not saved over", "protected " + path, showPlayer: false);
+                return;
+            }
+            if (queue != null)
+            {
+                queue.Enqueue(path, () => SaveWriter.Write(save));
                 return;
             }
             BinarySerializeSave.Save(save, path);
+            SaveHealth.Succeeded();
         }
         catch (Exception e) when (IsWriteFailure(e))
         {
-            Log.Error("SAVE FAIL " + (path ?? FileName(chunk.worldPos)) + ": " + SaveFiles.OneLine(e.Message));
+            SaveHealth.Failed(path ?? FileName(chunk.worldPos), e, WorldName(chunk));
         }
     }
 
@@ -75,7 +110,10 @@ public static class Serialization
     /// Lays the chunk's saved blocks (its file, or else a shipped default) over its generated ones. A file
     /// that cannot be read is logged and moved aside, and the chunk keeps its generated blocks.
     /// </summary>
-    public static bool Load(Chunk chunk)
+    public static bool Load(Chunk chunk) => Load(chunk, null);
+
+    /// <summary>The same, after any write of the chunk's file still waiting in <paramref name="queue"/> is done.</summary>
+    public static bool Load(Chunk chunk, SaveQueue? queue)
     {
         string folder;
         try
@@ -84,13 +122,16 @@ public static class Serialization
         }
         catch (Exception e) when (IsWriteFailure(e))
         {
-            Log.Error("LOAD FAIL " + FileName(chunk.worldPos) + ": " + SaveFiles.OneLine(e.Message));
+            // The save folder itself cannot be made: said once for the whole world, not once per chunk.
+            SaveHealth.Failed("save folder", e, WorldName(chunk));
             return false;
         }
 
         var path = folder + FileName(chunk.worldPos);
+        // A chunk unloaded a moment ago may still be on its way to the disk: its file is read once it is there.
+        queue?.WaitFor(path);
         Save? save;
-        if (File.Exists(path))
+        if (SafeFile.Exists(path))
         {
             if (!SaveFiles.TryLoad(path, SaveFileKind.Chunk, out save)) return false;
         }
@@ -122,14 +163,15 @@ public static class Serialization
             path = SaveLocation(WorldName(world)) + PonyFileName;
             if (!SaveFiles.MayOverwrite(path))
             {
-                Log.Error("SAVE FAIL " + path + ": an unreadable older file is in the way");
+                SaveHealth.Failed(path, "an older file that could not be read is kept, not saved over", "protected " + path, showPlayer: false);
                 return;
             }
             BinarySerializeSave.Save(save, path);
+            SaveHealth.Succeeded();
         }
         catch (Exception e) when (IsWriteFailure(e))
         {
-            Log.Error("SAVE FAIL " + (path ?? PonyFileName) + ": " + SaveFiles.OneLine(e.Message));
+            SaveHealth.Failed(path ?? PonyFileName, e, WorldName(world));
         }
     }
 
@@ -143,12 +185,12 @@ public static class Serialization
         }
         catch (Exception e) when (IsWriteFailure(e))
         {
-            Log.Error("LOAD FAIL " + PonyFileName + ": " + SaveFiles.OneLine(e.Message));
+            SaveHealth.Failed("save folder", e, WorldName(world));
             return null;
         }
 
         Save? save;
-        if (File.Exists(path))
+        if (SafeFile.Exists(path))
         {
             if (!SaveFiles.TryLoad(path, SaveFileKind.Ponies, out save)) return null;
         }
@@ -178,18 +220,29 @@ public static class Serialization
         return list;
     }
 
+    /// <summary>Stores the player's position; one outside the world (not a number, or absurdly far) is never written.</summary>
     public static void SavePlayerPos(Vector3 position, World? world)
     {
+        if (!WorldLimits.Contains(position))
+        {
+            Log.Error($"SAVE FAIL player position {position}: outside the world, the last good one is kept");
+            return;
+        }
         var key = playerId + WorldName(world);
         Preferences.SetFloat(key + "x", position.X);
         Preferences.SetFloat(key + "y", position.Y);
         Preferences.SetFloat(key + "z", position.Z);
     }
 
+    /// <summary>The stored position, or the start position when the stored one lies outside the world.</summary>
     public static Vector3 GetPlayerPos(World? world)
     {
         var key = playerId + WorldName(world);
-        return new Vector3(Preferences.GetFloat(key + "x", 0f), Preferences.GetFloat(key + "y", 100f), Preferences.GetFloat(key + "z", 10f));
+        var start = new Vector3(0f, 100f, 10f);
+        var p = new Vector3(Preferences.GetFloat(key + "x", start.X), Preferences.GetFloat(key + "y", start.Y), Preferences.GetFloat(key + "z", start.Z));
+        if (WorldLimits.Contains(p)) return p;
+        Log.Error($"LOAD FAIL player position {p}: outside the world, starting at the start position");
+        return start;
     }
 
     // --- named preferences --------------------------------------------------------------------------------
@@ -225,15 +278,26 @@ public static class Serialization
     public static bool GetBlockUnlocked(BlockObj.BlockType type, bool defaultVal) => Preferences.GetInt(type.ToString(), defaultVal ? 1 : 0) == 1;
 
     /// <summary>Flushes the preference store; a failure is logged and retried at the next flush.</summary>
-    public static void SavePrefs()
+    public static void SavePrefs() => SavePrefs(null);
+
+    /// <summary>The same, with the writing left to the queue's background writer after the chunks queued before.</summary>
+    public static void SavePrefs(SaveQueue? queue)
     {
         try
         {
-            Preferences.Save();
+            if (queue == null)
+            {
+                Preferences.Save();
+                return;
+            }
+            var store = Preferences.Store;
+            var bytes = store.TakeSnapshot();
+            if (bytes != null) queue.Enqueue(store.FilePath, () => bytes, ok => store.WriteDone(ok));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error("SAVE FAIL preferences: " + SaveFiles.OneLine(e.Message));
+            // The world itself may well be saved; the player's line is for the chunks' own failures.
+            SaveHealth.Failed("preferences", e.Message, Preferences.Store.FilePath + " " + e.GetType().Name + ":" + e.HResult, showPlayer: false);
         }
     }
 

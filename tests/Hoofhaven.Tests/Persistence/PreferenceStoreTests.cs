@@ -71,7 +71,6 @@ public class PreferenceStoreTests
         { "not json", "{{{ nope"u8.ToArray() },
         { "truncated", """{"format":"hoofhaven-preferences","version":1,"entries":[{"key":"a","int":1"""u8.ToArray() },
         { "other json", """{"hello":"world"}"""u8.ToArray() },
-        { "entry of unknown kind", """{"format":"hoofhaven-preferences","version":1,"entries":[{"key":"a","bool":true}]}"""u8.ToArray() },
         { "binary junk", [0xFF, 0xFE, 0x00, 0x01, 0x80] },
     };
 

@@ -1,0 +1,107 @@
+using Microsoft.Win32.SafeHandles;
+
+namespace Hoofhaven;
+
+/// <summary>
+/// Reading the game's own files, which anyone may have replaced: only a regular file is read, never through
+/// a link that leads out of its folder, and never more than a cap (a link to an endless device or a huge file
+/// stops there). A FIFO is seen for what it is before anything waits on it.
+/// </summary>
+public static class SafeFile
+{
+    /// <summary>Tests make a path fail as it would on a real disk (permission denied, a sharing violation).</summary>
+    internal static Func<string, Exception?>? FaultForTests { get; set; }
+
+    /// <summary>
+    /// The file's bytes. Throws <see cref="FileNotFoundException"/> when there is no file,
+    /// <see cref="NotRegularFileException"/> or <see cref="FileTooLargeException"/> when the file is not one the
+    /// game could have written (the caller treats it as bad), and another <see cref="IOException"/> or
+    /// <see cref="UnauthorizedAccessException"/> when it could not be read right now (the caller keeps it).
+    /// </summary>
+    public static byte[] ReadAllBytes(string path, long maxBytes)
+    {
+        if (FaultForTests?.Invoke(path) is { } fault) throw fault;
+        using var handle = OpenRegular(path);
+        using var stream = new FileStream(handle, FileAccess.Read, 1);
+        return ReadCapped(stream, path, maxBytes);
+    }
+
+    /// <summary>True when something (of any kind, a broken link included) is at the path.</summary>
+    public static bool Exists(string path)
+    {
+        if (File.Exists(path)) return true;
+        // File.Exists follows links and answers false for a link to nothing or to a folder; such an entry is still in the way.
+        try
+        {
+            return new FileInfo(path).LinkTarget != null;
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+    }
+
+    private static SafeFileHandle OpenRegular(string path)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path)) ?? "";
+        var target = path;
+        var info = new FileInfo(path);
+        if (info.LinkTarget != null)
+        {
+            // A link is followed only while it stays in the file's own folder.
+            var final = info.ResolveLinkTarget(returnFinalTarget: true)?.FullName;
+            if (final == null || !string.Equals(Path.GetDirectoryName(final), folder, StringComparison.Ordinal))
+                throw new NotRegularFileException(path, "a link out of its folder");
+            target = final;
+        }
+
+        if (UnixFiles.Available)
+        {
+            var handle = UnixFiles.OpenForReading(target, out var type);
+            if (type == UnixFiles.Regular) return handle;
+            handle.Dispose();
+            throw new NotRegularFileException(path, UnixFiles.Describe(type));
+        }
+
+        var found = new FileInfo(target);
+        if (!found.Exists) throw new FileNotFoundException($"{path} does not exist", path);
+        if ((found.Attributes & (FileAttributes.Device | FileAttributes.Directory | FileAttributes.ReparsePoint)) != 0)
+            throw new NotRegularFileException(path, "not a regular file");
+        return File.OpenHandle(target, FileMode.Open, FileAccess.Read, FileShare.Read);
+    }
+
+    /// <summary>Reads to the end, but never more than one byte past the cap.</summary>
+    internal static byte[] ReadCapped(Stream stream, string path, long maxBytes)
+    {
+        var expected = stream.CanSeek ? stream.Length : 0;
+        if (expected > maxBytes) throw new FileTooLargeException(path, maxBytes);
+        // A regular file tells its size: one buffer of exactly that, and one probe byte to see it did not grow.
+        var buffer = new byte[expected];
+        var count = 0;
+        Span<byte> probe = stackalloc byte[1];
+        while (true)
+        {
+            if (count == buffer.Length)
+            {
+                var extra = stream.Read(probe);
+                if (extra == 0) return buffer;
+                if (count + 1 > maxBytes) throw new FileTooLargeException(path, maxBytes);
+                Array.Resize(ref buffer, (int)Math.Min(Math.Max(buffer.Length * 2L, 4096), maxBytes + 1));
+                buffer[count++] = probe[0];
+            }
+            var n = stream.Read(buffer, count, buffer.Length - count);
+            if (n == 0) break;
+            count += n;
+        }
+        if (count > maxBytes) throw new FileTooLargeException(path, maxBytes);
+        if (count != buffer.Length) Array.Resize(ref buffer, count);
+        return buffer;
+    }
+
+    /// <summary>The file could not be read now, though it may well be a good file (permission, a lock, a disk error).</summary>
+    public static bool IsUnreadableNow(Exception e) =>
+        e is UnauthorizedAccessException || (e is IOException && e is not (FileNotFoundException or DirectoryNotFoundException or NotRegularFileException or FileTooLargeException));
+
+    /// <summary>The file is not one the game wrote: treat it as damaged.</summary>
+    public static bool IsNotOurs(Exception e) => e is NotRegularFileException or FileTooLargeException;
+}

@@ -1,0 +1,122 @@
+using System.Runtime.InteropServices;
+using Microsoft.Win32.SafeHandles;
+
+namespace Hoofhaven;
+
+/// <summary>
+/// The few Linux calls the runtime does not offer: opening a file without blocking and without following a
+/// link, asking what kind of file an open descriptor is (a FIFO or a device must never be read as a save),
+/// and flushing a folder so that a renamed file's entry survives a power cut. statx is used because its
+/// layout is the same on every Linux architecture.
+/// </summary>
+internal static unsafe partial class UnixFiles
+{
+    public static bool Available { get; } = OperatingSystem.IsLinux() &&
+        RuntimeInformation.ProcessArchitecture is Architecture.X64 or Architecture.Arm64 or Architecture.X86 or Architecture.Arm;
+
+    private const int ORdOnly = 0;
+    private const int ONonBlock = 0x800;
+    private const int OCloExec = 0x80000;
+    private const int AtFdCwd = -100;
+    private const int AtEmptyPath = 0x1000;
+    private const uint StatxType = 0x1;
+    private const int ModeTypeMask = 0xF000;
+
+    public const int Regular = 0x8000;
+    public const int Directory = 0x4000;
+
+    // O_NOFOLLOW and O_DIRECTORY are the two open flags whose values differ between the architectures.
+    private static int ONoFollow => RuntimeInformation.ProcessArchitecture is Architecture.Arm64 or Architecture.Arm ? 0x8000 : 0x20000;
+    private static int ODirectory => RuntimeInformation.ProcessArchitecture is Architecture.Arm64 or Architecture.Arm ? 0x4000 : 0x10000;
+
+    [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int Open(string path, int flags);
+
+    [LibraryImport("libc", EntryPoint = "statx", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int Statx(int dirfd, string path, int flags, uint mask, byte* buffer);
+
+    [LibraryImport("libc", EntryPoint = "fsync", SetLastError = true)]
+    private static partial int Fsync(int fd);
+
+    [LibraryImport("libc", EntryPoint = "close")]
+    private static partial int Close(int fd);
+
+    /// <summary>
+    /// Opens the file for reading without following a link at its name and without waiting for a writer
+    /// (a FIFO opens at once), and returns it with its file type (<see cref="Regular"/>, ...). Throws the
+    /// runtime's exceptions for a missing or forbidden file.
+    /// </summary>
+    public static SafeFileHandle OpenForReading(string path, out int fileType)
+    {
+        var fd = Open(path, ORdOnly | ONonBlock | ONoFollow | OCloExec);
+        if (fd < 0) throw Failure(Marshal.GetLastPInvokeError(), path);
+        var handle = new SafeFileHandle(fd, ownsHandle: true);
+        try
+        {
+            fileType = TypeOf(fd, path);
+            return handle;
+        }
+        catch
+        {
+            handle.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>The type of the file at the path itself (a link is reported as a link, not followed).</summary>
+    public static int TypeOfPath(string path)
+    {
+        var buffer = stackalloc byte[256];
+        if (Statx(AtFdCwd, path, 0x100 /* AT_SYMLINK_NOFOLLOW */, StatxType, buffer) != 0)
+            throw Failure(Marshal.GetLastPInvokeError(), path);
+        return *(ushort*)(buffer + 28) & ModeTypeMask;
+    }
+
+    /// <summary>Flushes the folder's entries to the disk (after a rename into it).</summary>
+    public static void FlushFolder(string folder)
+    {
+        var fd = Open(folder, ORdOnly | ODirectory | OCloExec);
+        if (fd < 0) throw Failure(Marshal.GetLastPInvokeError(), folder);
+        try
+        {
+            if (Fsync(fd) != 0)
+            {
+                var errno = Marshal.GetLastPInvokeError();
+                // Some file systems cannot flush a folder (EINVAL); there is nothing more to do for them.
+                if (errno != 22) throw Failure(errno, folder);
+            }
+        }
+        finally
+        {
+            Close(fd);
+        }
+    }
+
+    private static int TypeOf(int fd, string path)
+    {
+        var buffer = stackalloc byte[256];
+        if (Statx(fd, "", AtEmptyPath, StatxType, buffer) != 0) throw Failure(Marshal.GetLastPInvokeError(), path);
+        // stx_mode: a 16-bit field at byte 28 of struct statx.
+        return *(ushort*)(buffer + 28) & ModeTypeMask;
+    }
+
+    private static Exception Failure(int errno, string path) => errno switch
+    {
+        2 => new FileNotFoundException($"{path} does not exist", path), // ENOENT
+        20 => new DirectoryNotFoundException($"a folder on the way to {path} is not a folder"), // ENOTDIR
+        1 or 13 => new UnauthorizedAccessException($"permission denied: {path}"), // EPERM, EACCES
+        40 => new NotRegularFileException(path, "a link"), // ELOOP: O_NOFOLLOW met a link
+        _ => new IOException($"{path}: {Marshal.GetPInvokeErrorMessage(errno)} (errno {errno})", errno),
+    };
+
+    public static string Describe(int fileType) => fileType switch
+    {
+        0x1000 => "a FIFO",
+        0x2000 => "a character device",
+        0x6000 => "a block device",
+        0x4000 => "a folder",
+        0xA000 => "a link",
+        0xC000 => "a socket",
+        _ => "not a regular file",
+    };
+}
