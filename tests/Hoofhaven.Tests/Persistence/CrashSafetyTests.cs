@@ -11,8 +11,10 @@ namespace Hoofhaven.Tests.Persistence;
 /// </summary>
 public class CrashSafetyTests
 {
-    [Fact]
-    public void Saves_killed_at_random_moments_always_leave_loadable_files_no_older_than_the_last_save()
+    [Theory]
+    [InlineData(CrashWorker.Command)]
+    [InlineData(CrashWorker.QueueCommand)]
+    public void Saves_killed_at_random_moments_always_leave_loadable_files_no_older_than_the_last_save(string command)
     {
         var folder = TestDataFolder.NewFolder("crash");
         var rnd = new Random(2024);
@@ -21,7 +23,7 @@ public class CrashSafetyTests
         var reportedAny = false;
         for (var run = 0; run < 16; run++)
         {
-            var reported = RunAndKill(folder, rnd.Next(20, 250));
+            var reported = RunAndKill(folder, command, rnd.Next(20, 250));
             reportedAny |= reported > 0;
             kills++;
 
@@ -54,7 +56,7 @@ public class CrashSafetyTests
     }
 
     /// <summary>Runs the saving child, kills it after a while, and returns the last generation it reported complete.</summary>
-    private static int RunAndKill(string folder, int millisecondsAfterFirstSave)
+    private static int RunAndKill(string folder, string command, int millisecondsAfterFirstSave)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         var info = new ProcessStartInfo(dotnet)
@@ -63,7 +65,7 @@ public class CrashSafetyTests
             UseShellExecute = false,
         };
         info.ArgumentList.Add(typeof(CrashWorker).Assembly.Location);
-        info.ArgumentList.Add(CrashWorker.Command);
+        info.ArgumentList.Add(command);
         info.ArgumentList.Add(folder);
         info.Environment.Remove(GamePaths.EnvironmentVariable);
 

@@ -11,25 +11,31 @@ namespace Hoofhaven.Tests.Persistence;
 public static class CrashWorker
 {
     public const string Command = "save-loop";
+
+    /// <summary>The same loop through the game's background writer, so kills land while it writes.</summary>
+    public const string QueueCommand = "queue-loop";
     public const string WorldName = "crash";
     public const int Chunks = 4;
     public const string GenerationKey = "generation";
 
     public static int Main(string[] args)
     {
-        if (args.Length != 2 || args[0] != Command) return 2;
+        if (args.Length != 2 || args[0] is not (Command or QueueCommand)) return 2;
         Log.ToConsole = false;
         GamePaths.SetDataFolder(args[1]);
-        var world = new World { worldName = WorldName };
+        var queue = args[0] == QueueCommand ? new SaveQueue() : null;
+        var world = new World { worldName = WorldName, saveQueue = queue };
         var chunks = Enumerable.Range(0, Chunks).Select(i => new Chunk { world = world, worldPos = new WorldPos(13 * i, 0, 0) }).ToArray();
 
         // Carry on from the last flushed generation, as a restarted game would.
         for (var generation = Preferences.GetInt(GenerationKey, 0) + 1; ; generation++)
         {
             foreach (var chunk in chunks) Fill(chunk, generation);
-            foreach (var chunk in chunks) Serialization.SaveChunk(chunk);
+            foreach (var chunk in chunks) Serialization.SaveChunk(chunk, queue);
             Preferences.SetInt(GenerationKey, generation);
-            Serialization.SavePrefs();
+            Serialization.SavePrefs(queue);
+            // A generation is complete once the writer has it all on the disk, as when the game quits.
+            queue?.Flush();
             Console.Out.WriteLine("saved " + generation);
             Console.Out.Flush();
         }
