@@ -110,6 +110,7 @@ public sealed class GameWindow
             if (!loading) selectionBar.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()); // host
             if (!loading) FlightLabel.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()); // player
             HeadsetHint.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()); // settings
+            SaveProblemLine.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()); // saves: the world cannot be saved
             ui.Draw(); // the open screens, last
             stereo?.End(); // settings
             meter.EndDraw();

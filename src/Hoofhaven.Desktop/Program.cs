@@ -8,6 +8,7 @@ public static class Program
     {
         if (args.Contains("--voxel-demo")) return VoxelDemo.VoxelDemoScene.Run(args);
         if (args.Contains("--headless-bench")) return HeadlessBenchmark.Main(args);
+        if (args.Contains(HeadlessSoak.Option)) return HeadlessSoak.Main(args);
         DesktopOptions options;
         try
         {
@@ -41,6 +42,8 @@ public static class Program
             _ when options.Gallery => GalleryScene.Create,
             _ => ShowGame,
         };
+        // The full log goes to the data folder; the console keeps the warnings and errors (and our own progress lines).
+        using var logFile = Hoofhaven.Engine.GameLog.Start();
         return new GameWindow(options).Run(scene);
     }
 
