@@ -27,6 +27,11 @@ public sealed class World : Component
     /// <summary>The background writer that saves take their snapshots to; without one they write at once.</summary>
     public SaveQueue? saveQueue;
 
+    // Chunks that may hold changed blocks: those that got saved blocks when loaded, and those written to through
+    // the world since. Saving everything looks at these only, so an autosave does not scan every cell of every
+    // untouched chunk in the frame.
+    private readonly HashSet<WorldPos> mayHoldChanges = new();
+
     public override bool TickedByScene => false;
 
     /// <summary>The scene chunks are created in; the current scene unless set.</summary>
@@ -42,7 +47,7 @@ public sealed class World : Component
         if (generator != null) generator(chunk);
         else new TerrainGen { Trees = Trees, PineTrees = PineTrees, Grass = Grass, Seaweed = Seaweed }.ChunkGen(chunk);
         chunk.SetBlocksUnmodified();
-        if (useSaveFiles) Serialization.Load(chunk, saveQueue);
+        if (useSaveFiles && Serialization.Load(chunk, saveQueue)) mayHoldChanges.Add(chunk.worldPos);
         return chunk;
     }
 
@@ -64,6 +69,7 @@ public sealed class World : Component
         foreach (var c in chunk.Object.GetComponentsInChildren<MeshCollider>()) c.DestroyMesh();
         chunk.Object.Destroy();
         chunks.Remove(new WorldPos(x, y, z));
+        mayHoldChanges.Remove(chunk.worldPos);
         chunk.ReleaseNeighbours();
     }
 
@@ -71,8 +77,9 @@ public sealed class World : Component
     {
         if (!useSaveFiles) return;
         // One chunk that cannot be saved must not cost the others theirs.
-        foreach (var chunk in chunks.Values)
+        foreach (var pos in mayHoldChanges)
         {
+            if (!chunks.TryGetValue(pos, out var chunk)) continue;
             try
             {
                 Serialization.SaveChunk(chunk, saveQueue);
@@ -98,6 +105,7 @@ public sealed class World : Component
         var local = new WorldPos(x - c.worldPos.x, y - c.worldPos.y, z - c.worldPos.z);
         c.SetBlock(local.x, local.y, local.z, block, onlyIfEmpty);
         c.update = true;
+        mayHoldChanges.Add(c.worldPos);
         FlagNeighbours(local, new WorldPos(x, y, z), UpdateIfEqual);
     }
 
@@ -108,6 +116,7 @@ public sealed class World : Component
         var local = new WorldPos(x - c.worldPos.x, y - c.worldPos.y, z - c.worldPos.z);
         c.SetBlockFromUser(local.x, local.y, local.z, block);
         c.updateFromUser = true;
+        mayHoldChanges.Add(c.worldPos);
         FlagNeighbours(local, new WorldPos(x, y, z), UpdateIfEqualFromUser);
     }
 

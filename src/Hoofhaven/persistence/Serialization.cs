@@ -155,8 +155,10 @@ public static class Serialization
     public static void SavePonies(List<Pony> ponies, World? world)
     {
         if (ponies.Count == 0) return;
+        var queue = world?.saveQueue;
         var save = new Save();
-        save.SavePonies(ponies);
+        // For the background writer the ponies are copied now: they walk on while the file is written.
+        save.SavePonies(queue == null ? ponies : ponies.ConvertAll(StoredCopy));
         string? path = null;
         try
         {
@@ -166,6 +168,11 @@ public static class Serialization
                 SaveHealth.Failed(path, "an older file that could not be read is kept, not saved over", "protected " + path, showPlayer: false);
                 return;
             }
+            if (queue != null)
+            {
+                queue.Enqueue(path, () => SaveWriter.Write(save));
+                return;
+            }
             BinarySerializeSave.Save(save, path);
             SaveHealth.Succeeded();
         }
@@ -173,6 +180,18 @@ public static class Serialization
         {
             SaveHealth.Failed(path ?? PonyFileName, e, WorldName(world));
         }
+    }
+
+    /// <summary>A copy of the members the pony file stores, and nothing of the pony's life in the scene.</summary>
+    private static Pony StoredCopy(Pony pony)
+    {
+        var copy = (Pony)System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(typeof(Pony));
+        copy.Type = pony.Type;
+        copy.worldPos = pony.worldPos;
+        copy.happiness = pony.happiness;
+        copy.Name = pony.Name;
+        copy.HasBeenMaxHappiness = pony.HasBeenMaxHappiness;
+        return copy;
     }
 
     /// <summary>The saved ponies in stored order (or the shipped default roster); none when there is neither or the file is bad.</summary>
@@ -188,6 +207,7 @@ public static class Serialization
             SaveHealth.Failed("save folder", e, WorldName(world));
             return null;
         }
+        world?.saveQueue?.WaitFor(path);
 
         Save? save;
         if (SafeFile.Exists(path))
