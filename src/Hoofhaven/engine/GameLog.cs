@@ -6,6 +6,8 @@ public static class GameLog
     public static LogFile? Start()
     {
         Log.ConsoleLevel = Log.Level.Warning;
-        return LogFile.Start(GamePaths.DataFolder);
+        var file = LogFile.Start(GamePaths.DataFolder);
+        Log.Info($"Hoofhaven started; data folder {GamePaths.DataFolder}, preferences {GamePaths.PreferencesFile}");
+        return file;
     }
 }

@@ -140,6 +140,7 @@ public sealed class SaveQueue : IDisposable
         {
             AtomicFile.WriteAllBytes(job.Path, job.Bytes());
             Interlocked.Increment(ref written);
+            Log.Info("SAVE SUCCESS " + job.Path);
             SaveHealth.Succeeded();
             return true;
         }
