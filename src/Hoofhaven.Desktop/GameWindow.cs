@@ -58,6 +58,7 @@ public sealed class GameWindow
 
         var portraits = new PortraitPainter(); // ponies
         var meter = new FrameMeter();
+        using var sound = DesktopAudio.Open(); // sound: the device, or one line and silence
         var status = new StatusLine();
         using var quitSignals = new QuitSignals();
         var exitCode = 0;
@@ -84,6 +85,7 @@ public sealed class GameWindow
             else if (demo != null) demo.Feed(dt, world.Loading()); // player
             else if (house != null) house.Feed(dt, world.Loading());
             else if (!options.Scripted) PollPlayerInput(dt, ui.HoldsInput);
+            sound.Update();
             meter.BeginGame();
             if (ui.WorldRuns) world.Frame(dt);
             meter.EndGame();
