@@ -10,7 +10,8 @@ namespace Hoofhaven.Desktop.Rendering;
 /// </summary>
 public sealed class PostEffects : IDisposable
 {
-    private const string VertexSource = """
+    /// <summary>A full-screen textured quad, passed through (the headset view's lens pass draws with it too).</summary>
+    internal const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;

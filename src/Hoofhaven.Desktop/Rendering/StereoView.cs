@@ -13,22 +13,6 @@ public sealed unsafe class StereoView : IDisposable
     /// <summary>The HUD covers this share of an eye's width, so its edges stay inside the lens's clear view.</summary>
     private const float HudShare = 0.62f;
 
-    private const string VertexSource = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        void main()
-        {
-            fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
     // Barrel distortion about each eye's lens centre, radius-dependent, with the three colours bent by slightly
     // different amounts so the lens's colour fringes cancel out. Outside an eye's half the screen stays black.
     private const string FragmentSource = """
@@ -94,7 +78,7 @@ public sealed unsafe class StereoView : IDisposable
     /// <summary>Null when the driver refused the distortion shader (the game then stays in the normal view).</summary>
     public static StereoView? Load()
     {
-        var shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        var shader = Raylib.LoadShaderFromMemory(PostEffects.VertexSource, FragmentSource);
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault()) return null;
         return new StereoView(shader);
     }
