@@ -41,6 +41,7 @@ public static class DesktopInput
         d.Clear();
         var focused = Raylib.IsWindowFocused();
         state.HasFocus = focused;
+        DetectFocus.focused = focused;
         if (focused && readDevices)
         {
             foreach (var k in Keys) d.SetKey(k, Raylib.IsKeyDown((KeyboardKey)(int)k));

@@ -21,6 +21,8 @@ public sealed class DesktopOptions
                                 "ponies": the twenty kinds of pony with their names
           --play-demo DIR       play a scripted round (walk, dig, build, fly, dive), write its screenshots to DIR, exit
           --play-house DIR      build a small house as a player would, look at it and from above, save, exit
+          --menu                start at the main menu in a scripted run too (an interactive start always does)
+          --no-menu             start straight in the game, without the main menu
           --text-sample         open the interface's sample screen (Chinese and Latin text, every kind of widget)
           --dump-atlas FILE     write the block atlas to a PNG and exit
           --dump-sounds DIR     write the game's synthesized sounds to DIR as WAV files and exit
@@ -57,6 +59,12 @@ public sealed class DesktopOptions
     public string? DumpSounds { get; private set; }
     public string? CheckImage { get; private set; }
     public bool Help { get; private set; }
+
+    public bool Menu { get; private set; }
+    public bool NoMenu { get; private set; }
+
+    /// <summary>The main menu comes first: on an interactive start of the game, or when asked for.</summary>
+    public bool ShowsMenu => !Gallery && !NoMenu && (Menu || !Scripted);
 
     /// <summary>Opens the interface's sample screen over the world.</summary>
     public bool TextSample { get; private set; }
@@ -105,6 +113,8 @@ public sealed class DesktopOptions
                     o.ShowSettings = "";
                     if (i + 1 < args.Length && args[i + 1] == "keys") o.ShowSettings = args[++i];
                     break;
+                case "--menu": o.Menu = true; break;
+                case "--no-menu": o.NoMenu = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new FormatException($"unknown option {a}");
             }

@@ -5,6 +5,8 @@ using Hoofhaven.Desktop.Ponies;
 using Hoofhaven.Desktop.Rendering;
 using Hoofhaven.Desktop.Ui;
 using Hoofhaven.Engine;
+using Hoofhaven.Ui.Screens;
+using Hoofhaven.Ui.Widgets;
 using Raylib_cs;
 
 namespace Hoofhaven.Desktop;
@@ -32,19 +34,21 @@ public sealed class GameWindow
         Console.WriteLine($"Hoofhaven: window {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, renderer ready");
 
         var menuIcons = new MenuIconRenderer(renderer).Install(); // inventory: icons drawn from their models
+        // The interface first: the game scene hooks its pause key into the stack when it is made.
+        var host = DesktopHost.Install();
+        var ui = DesktopUi.Open(new HostOverlay(host)); // every screen, the host's overlay among them
+        var title = TitlePicture.Paint(ui.Font);
+        MainMenuScreen.TitlePicture = title.Handle;
+        if (options.TextSample) ui.Stack.Push(new WidgetSampleScreen());
+
         var world = makeWorld();
         world.Prepare?.Invoke(renderer);
         var camera = new FreeCamera(StartView(world)) { Interactive = !options.Scripted };
         // The free camera flies when asked for, when placed by --camera, or when there is no player to look through.
         var free = options.FreeCamera || options.CameraPosition != null || world.PlayerCamera == null;
         if (free && !options.Scripted) camera.Capture();
-
-        // Host and HUD: the host's hooks, reward videos and erase question; the cross-hair and the selection bar.
-        var host = DesktopHost.Install();
-        // The interface: the stack of screens, with the host's overlay as one of them.
-        var ui = DesktopUi.Open(new HostOverlay(host));
-        if (options.TextSample) ui.Stack.Push(new Hoofhaven.Ui.Screens.WidgetSampleScreen());
         SettingsShow.Open(ui.Stack, options.ShowSettings); // settings: --show-settings
+        // The HUD: the cross-hair and the selection bar, whose slots the game scene's inventory feeds.
         var selectionBar = new SelectionBarView(SelectionBar.Current ?? SelectionBar.CreateDefault(), menuIcons: menuIcons); // inventory: the game scene's slots
         HostLinks.ConnectScene(world.Scene, selectionBar.Bar); // host: the player's hooks, fly reward and equipped block
 
@@ -68,6 +72,19 @@ public sealed class GameWindow
         {
             var dt = Raylib.GetFrameTime();
             windowSettings.Update(); // settings: F11 and changes from the settings panel
+            // A scene loaded by the last frame (the main menu's Play) takes the window's place.
+            SceneLoader.BuildPending();
+            if (SceneLoader.TakeLoaded()?.Result is ShownWorld next)
+            {
+                ui.Stack.Panels.Forget(world.Scene);
+                world = next;
+                world.Prepare?.Invoke(renderer);
+                camera.View = StartView(world);
+                free = options.FreeCamera || options.CameraPosition != null || world.PlayerCamera == null;
+                selectionBar.Dispose();
+                selectionBar = new SelectionBarView(SelectionBar.Current ?? SelectionBar.CreateDefault(), menuIcons: menuIcons);
+                HostLinks.ConnectScene(world.Scene, selectionBar.Bar);
+            }
             ui.Update(dt); // every screen, the host's included
             if (host.ExitRequest != HostExit.None) break; // host: exit hook or erased data
             if (!ui.HoldsInput) selectionBar.Update(); // host
@@ -106,11 +123,12 @@ public sealed class GameWindow
             world.Overlay?.Invoke(view); // ponies: names over the gallery
             stereo?.BeginHud(); // settings
             var loading = world.Loading();
-            if (loading) LoadingOverlay.Draw();
-            else status.Draw(renderer, view, free);
-            if (!loading) Crosshair.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()); // host
-            if (!loading) selectionBar.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()); // host
-            if (!loading) FlightLabel.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()); // player
+            // The loading screen is a screen of the stack; the HUD waits until it has gone.
+            var hud = !loading && world.ShowsHud;
+            if (hud) status.Draw(renderer, view, free);
+            if (hud) Crosshair.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()); // host
+            if (hud) selectionBar.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()); // host
+            if (hud) FlightLabel.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()); // player
             HeadsetHint.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()); // settings
             SaveProblemLine.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()); // saves: the world cannot be saved
             ui.Draw(); // the open screens, last
@@ -135,6 +153,7 @@ public sealed class GameWindow
         selectionBar.Dispose();
         ui.Dispose();
         menuIcons.Dispose(); // inventory
+        title.Dispose();
         post?.Dispose();
         portraits.Dispose();
         stereo?.Dispose();
@@ -150,8 +169,9 @@ public sealed class GameWindow
     private static void PollPlayerInput(float dt, bool modal)
     {
         var state = Input.Current;
-        // Escape lets the cursor go, to reach other windows; a click in the window takes it back, and that click
-        // neither digs nor places. The host's overlays free it for their buttons and give it back after.
+        // Escape pauses, and the pause panel lets the cursor go; a click in the window takes a cursor that was let go
+        // (the window lost the focus) back, and that click neither digs nor places. Every screen that takes input
+        // frees it for its buttons, and the cursor is captured again after the last one closes.
         if (modal)
         {
             if (!wasModal) captureAfterModal = state.CursorCaptureWanted;
@@ -160,11 +180,6 @@ public sealed class GameWindow
         else if (wasModal)
         {
             state.CursorCaptureWanted = captureAfterModal;
-        }
-        // In the headset view Escape is the game's: it goes back to the normal view.
-        else if (state.CursorCaptureWanted && Raylib.IsKeyPressed(KeyboardKey.Escape) && !XRSettings.enabled)
-        {
-            state.CursorCaptureWanted = false;
         }
         else if (!state.CursorCaptureWanted && (Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Left) || Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Right)))
         {

@@ -1,4 +1,5 @@
 using Hoofhaven.Desktop.Atlas;
+using Hoofhaven.Engine;
 
 namespace Hoofhaven.Desktop;
 
@@ -40,10 +41,13 @@ public static class Program
             "dusk" => () => ObjectGalleryScene.Create(dusk: true),
             "ponies" => Ponies.PonyGalleryScene.Create,
             _ when options.Gallery => GalleryScene.Create,
+            _ when options.ShowsMenu => ShowMenu,
             _ => ShowGame,
         };
         // The full log goes to the data folder; the console keeps the warnings and errors (and our own progress lines).
         using var logFile = Hoofhaven.Engine.GameLog.Start();
+        // The main menu's Play loads the game scene by its name.
+        SceneLoader.Register(GameScene.SceneName, ShowGame);
         return new GameWindow(options).Run(scene);
     }
 
@@ -58,7 +62,22 @@ public static class Program
             PlayerCamera = game.Player.GetComponent<TamFirstPersonController>()?.cam,
             Frame = game.Frame,
             Quit = game.Quit,
-            Loading = () => Loading.Showing,
+            // The loading panel stays up a second after the last chunk, so the world shows only then.
+            Loading = () => Loading.Showing || game.Loading.loadingPanel?.ActiveSelf == true,
+        };
+    }
+
+    /// <summary>The main menu in front of the landscape seen from a slowly turning camera.</summary>
+    private static ShownWorld ShowMenu()
+    {
+        var menu = MainMenuScene.Create();
+        return new ShownWorld
+        {
+            Scene = menu.Scene,
+            PlayerCamera = menu.Camera,
+            Frame = menu.Frame,
+            Quit = () => { },
+            ShowsHud = false,
         };
     }
 }

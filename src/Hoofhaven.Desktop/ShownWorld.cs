@@ -14,6 +14,9 @@ public sealed class ShownWorld
     public required Action Quit { get; init; }
     public Func<bool> Loading { get; init; } = () => false;
 
+    /// <summary>Whether the cross-hair, the selection bar and the status line show over this world (not behind the main menu).</summary>
+    public bool ShowsHud { get; init; } = true;
+
     /// <summary>Where a debug scene is best looked at from (position, yaw, pitch), unless --camera says otherwise.</summary>
     public (System.Numerics.Vector3 Position, float Yaw, float Pitch)? DefaultView { get; init; }
 

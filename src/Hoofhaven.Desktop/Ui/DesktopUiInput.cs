@@ -22,7 +22,7 @@ public sealed class DesktopUiInput
     [
         (GamepadButton.LeftFaceUp, UiKey.Up), (GamepadButton.LeftFaceDown, UiKey.Down),
         (GamepadButton.LeftFaceLeft, UiKey.Left), (GamepadButton.LeftFaceRight, UiKey.Right),
-        (GamepadButton.RightFaceDown, UiKey.Enter), (GamepadButton.RightFaceRight, UiKey.Escape),
+        (GamepadButton.RightFaceDown, UiKey.Enter), (GamepadButton.RightFaceRight, UiKey.Back), (GamepadButton.MiddleRight, UiKey.Menu),
     ];
 
     private bool sawDown;

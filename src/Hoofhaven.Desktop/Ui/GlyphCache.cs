@@ -11,7 +11,7 @@ namespace Hoofhaven.Desktop.Ui;
 public sealed class GlyphCache : ITextMeasurer
 {
     /// <summary>The pixel sizes glyphs are rasterised at; text is drawn from the next size up, scaled down.</summary>
-    public static readonly int[] Steps = [16, 24, 32, 48, 64, 96];
+    public static readonly int[] Steps = [16, 24, 32, 48, 64, 96, 128];
 
     private readonly IReadOnlyList<FontFace> faces;
     private readonly Dictionary<(int Codepoint, int Step), Glyph> glyphs = new();

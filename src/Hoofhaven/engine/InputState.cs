@@ -35,7 +35,13 @@ public sealed class InputState
     public InputToggle FlyToggle { get; } = new();
 
     /// <summary>Wheel notches this frame.</summary>
-    public float MouseWheel { get; private set; }
+    public float MouseWheel
+    {
+        get => Blocked ? 0f : wheel;
+        private set => wheel = value;
+    }
+
+    private float wheel;
 
     public int FrameCount { get; private set; }
 
@@ -130,10 +136,17 @@ public sealed class InputState
         return MathF.Sign(v) * MathF.Min(1f, (a - dz) / (1f - dz));
     }
 
-    public bool GetButton(string name) => buttons.TryGetValue(name, out var s) && s.Held;
-    public bool GetButtonDown(string name) => buttons.TryGetValue(name, out var s) && s.Pressed;
-    public bool GetButtonUp(string name) => buttons.TryGetValue(name, out var s) && s.Released;
-    public float GetAxis(string name) => axes.TryGetValue(name, out var v) ? v : 0f;
+    /// <summary>
+    /// While true every named button reads as up and every axis as 0, devices and virtual input alike: the
+    /// scene sets it while its time scale is 0, so a paused game is neither dug into nor looked around.
+    /// The buttons' states go on being tracked, so a key held through the pause gives no press when it ends.
+    /// </summary>
+    public bool Blocked { get; set; }
+
+    public bool GetButton(string name) => !Blocked && buttons.TryGetValue(name, out var s) && s.Held;
+    public bool GetButtonDown(string name) => !Blocked && buttons.TryGetValue(name, out var s) && s.Pressed;
+    public bool GetButtonUp(string name) => !Blocked && buttons.TryGetValue(name, out var s) && s.Released;
+    public float GetAxis(string name) => !Blocked && axes.TryGetValue(name, out var v) ? v : 0f;
 
     /// <summary>Holds or lets go of a named button from code (an on-screen button, a scripted test); seen at the next <see cref="Update"/>.</summary>
     public void SetVirtualButton(string name, bool held) => virtualButtons[name] = held;

@@ -80,6 +80,8 @@ public sealed class Scene
         var raw = Math.Clamp(realDeltaTime, 0f, GameTime.MaxDeltaTime);
         t.UnscaledDeltaTime = raw;
         t.DeltaTime = raw * t.TimeScale;
+        // A stopped clock is a paused game: the world takes no input until it runs again.
+        Input.Current.Blocked = !(t.TimeScale > 0f);
         t.RealTime += raw;
         t.FrameCount++;
 

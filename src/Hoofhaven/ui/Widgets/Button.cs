@@ -48,16 +48,16 @@ public class Button : Widget
         return new Vector2(ctx.Measure(Text, size) + size * 2f, size * 2f);
     }
 
-    protected internal override void OnPointerDown(Vector2 p, UiContext ctx) => pressed = true;
+    protected override void OnPointerDown(Vector2 p, UiContext ctx) => pressed = true;
 
-    protected internal override void OnPointerUp(Vector2 p, bool inside, UiContext ctx)
+    protected override void OnPointerUp(Vector2 p, bool inside, UiContext ctx)
     {
         var was = pressed;
         pressed = false;
         if (was && inside) Click();
     }
 
-    protected internal override bool OnKey(UiKey key, UiInput input, UiContext ctx)
+    protected override bool OnKey(UiKey key, UiInput input, UiContext ctx)
     {
         if (key != UiKey.Enter) return false;
         Click();

@@ -81,14 +81,18 @@ public class Screen
         Root.Draw(list, ctx);
     }
 
+    internal void NotifyOpened() => OnOpened();
+    internal void NotifyClosed() => OnClosed();
+    internal void Tick(float realDeltaTime) => Update(realDeltaTime);
+
     public void SetFocus(Widget? w)
     {
         if (w != null && (w.Screen != this || !w.Focusable)) return;
         if (w == Focused) return;
         var old = Focused;
         Focused = w;
-        old?.OnFocusChanged(false);
-        w?.OnFocusChanged(true);
+        old?.FocusChanged(false);
+        w?.FocusChanged(true);
         if (w == null) return;
         for (var p = w.Parent; p != null; p = p.Parent)
             if (p is ScrollView sv) sv.ScrollIntoView(w);
@@ -138,11 +142,11 @@ public class Screen
         HandlePointer(input, ctx, hit);
         if (!IsOpen) return;
 
-        if (input.HasTyped && Focused != null) Focused.OnText(input.Typed);
+        if (input.HasTyped && Focused != null) Focused.Typed(input.Typed);
         foreach (var key in input.Keys.ToArray())
         {
             if (!IsOpen) return;
-            if (Focused != null && Focused.IsLive && Focused.OnKey(key, input, ctx))
+            if (Focused != null && Focused.IsLive && Focused.Key(key, input, ctx))
             {
                 if (key != UiKey.Enter) ctx.ShowFocus = true;
                 continue;
@@ -165,7 +169,7 @@ public class Screen
                     ctx.ShowFocus = true;
                     MoveFocus(1);
                     break;
-                case UiKey.Escape:
+                case UiKey.Escape or UiKey.Back or UiKey.Menu:
                     OnBack();
                     break;
             }
@@ -182,12 +186,12 @@ public class Screen
             if (captured != null)
             {
                 if (captured.Focusable) SetFocus(captured);
-                captured.OnPointerDown(p, ctx);
+                captured.PointerDown(p, ctx);
             }
         }
         else if (captured != null && input.MouseDown)
         {
-            captured.OnPointerDrag(p, ctx);
+            captured.PointerDrag(p, ctx);
         }
         if (captured != null && (input.MouseReleased || !input.MouseDown))
         {
@@ -196,10 +200,10 @@ public class Screen
             var inside = false;
             for (var w = hit; w != null; w = w.Parent)
                 if (w == c) inside = true;
-            c.OnPointerUp(p, inside, ctx);
+            c.PointerUp(p, inside, ctx);
         }
         if (input.Wheel != 0)
             for (var w = hit; w != null; w = w.Parent)
-                if (w.OnWheel(input.Wheel, ctx)) break;
+                if (w.Wheel(input.Wheel, ctx)) break;
     }
 }

@@ -15,7 +15,11 @@ public sealed class ScreenStack
     public ScreenStack(UiContext context)
     {
         Context = context;
+        Panels = new PanelScreens(this);
     }
+
+    /// <summary>The scene panels whose screens this stack opens and closes with them.</summary>
+    public PanelScreens Panels { get; }
 
     /// <summary>The game's stack, set by the desktop when its window opens; null headless unless a test sets one.</summary>
     public static ScreenStack? Current { get; set; }
@@ -31,6 +35,12 @@ public sealed class ScreenStack
 
     /// <summary>The window's area the screens were last laid out in.</summary>
     public UiRect Viewport { get; private set; } = new(0, 0, UiScale.DesignWidth, UiScale.DesignHeight);
+
+    /// <summary>
+    /// Escape or the gamepad's Start while no open screen takes input: the game's own use of that key (the pause
+    /// button). A handler that opens a screen makes this frame's input the interface's.
+    /// </summary>
+    public Action? BackWithoutScreen { get; set; }
 
     public event Action<Screen>? Opened;
 
@@ -66,7 +76,7 @@ public sealed class ScreenStack
         }
         screens.Add(s);
         s.Stack = this;
-        s.OnOpened();
+        s.NotifyOpened();
         Opened?.Invoke(s);
         return s;
     }
@@ -77,7 +87,7 @@ public sealed class ScreenStack
         if (!screens.Remove(s)) return false;
         s.Stack = null;
         closedThisFrame = true;
-        s.OnClosed();
+        s.NotifyClosed();
         Closed?.Invoke(s);
         return true;
     }
@@ -99,6 +109,7 @@ public sealed class ScreenStack
         Viewport = new UiRect(0, 0, width, height);
         Context.Scale = UiScale.For(width, height, dpi);
         if (float.IsFinite(realDeltaTime) && realDeltaTime > 0) Context.Time += realDeltaTime;
+        Panels.Sync();
         var taking = false;
         for (var i = screens.Count - 1; i >= 0; i--)
         {
@@ -109,8 +120,13 @@ public sealed class ScreenStack
             taking = true;
             break;
         }
+        if (!taking && (input.Pressed(UiKey.Escape) || input.Pressed(UiKey.Menu)) && BackWithoutScreen is { } back)
+        {
+            back();
+            Panels.Sync();
+        }
         foreach (var s in screens.ToArray())
-            if (s.IsOpen) s.Update(realDeltaTime);
+            if (s.IsOpen) s.Tick(realDeltaTime);
         HoldsInput = taking || closedThisFrame || AnyTakesInput;
         closedThisFrame = false;
     }

@@ -55,14 +55,14 @@ public class ScrollView : Widget
         return new UiRect(Bounds.Right - BarWidth(ctx), y, BarWidth(ctx), h);
     }
 
-    protected internal override bool OnWheel(float notches, UiContext ctx)
+    protected override bool OnWheel(float notches, UiContext ctx)
     {
         if (MaxOffset <= 0) return false;
         Offset = offset - notches * ctx.Px(60);
         return true;
     }
 
-    protected internal override void OnPointerDown(Vector2 p, UiContext ctx)
+    protected override void OnPointerDown(Vector2 p, UiContext ctx)
     {
         if (MaxOffset <= 0) return;
         var thumb = Thumb(ctx);
@@ -74,14 +74,14 @@ public class ScrollView : Widget
         dragStartOffset = offset;
     }
 
-    protected internal override void OnPointerDrag(Vector2 p, UiContext ctx)
+    protected override void OnPointerDrag(Vector2 p, UiContext ctx)
     {
         if (!dragging) return;
         var thumb = Thumb(ctx);
         Offset = dragStartOffset + (p.Y - dragStartY) / MathF.Max(1, Bounds.Height - thumb.Height) * MaxOffset;
     }
 
-    protected internal override void OnPointerUp(Vector2 p, bool inside, UiContext ctx) => dragging = false;
+    protected override void OnPointerUp(Vector2 p, bool inside, UiContext ctx) => dragging = false;
 
     /// <summary>Scrolls so that <paramref name="w"/> (inside the content) is in sight; takes effect at the next layout.</summary>
     public void ScrollIntoView(Widget w)

@@ -69,9 +69,9 @@ public class Slider : Widget
 
     protected override Vector2 MeasureContent(UiContext ctx, Vector2 room) => new(ctx.Px(200), ctx.Px(36));
 
-    protected internal override void OnPointerDown(Vector2 p, UiContext ctx) => SetFromPointer(p, ctx);
+    protected override void OnPointerDown(Vector2 p, UiContext ctx) => SetFromPointer(p, ctx);
 
-    protected internal override void OnPointerDrag(Vector2 p, UiContext ctx) => SetFromPointer(p, ctx);
+    protected override void OnPointerDrag(Vector2 p, UiContext ctx) => SetFromPointer(p, ctx);
 
     private void SetFromPointer(Vector2 p, UiContext ctx)
     {
@@ -80,7 +80,7 @@ public class Slider : Widget
         Value = Min + f * (Max - Min);
     }
 
-    protected internal override bool OnKey(UiKey key, UiInput input, UiContext ctx)
+    protected override bool OnKey(UiKey key, UiInput input, UiContext ctx)
     {
         var step = KeyStep > 0 ? KeyStep : MathF.Max(Step, MathF.Abs(Max - Min) / 20f);
         switch (key)

@@ -109,9 +109,9 @@ public class TextField : Widget
 
     public void MoveCaret(int index) => caret = Math.Clamp(index, 0, text.Length);
 
-    protected internal override void OnText(string typed) => Insert(typed);
+    protected override void OnText(string typed) => Insert(typed);
 
-    protected internal override bool OnKey(UiKey key, UiInput input, UiContext ctx)
+    protected override bool OnKey(UiKey key, UiInput input, UiContext ctx)
     {
         switch (key)
         {
@@ -139,7 +139,7 @@ public class TextField : Widget
         return new Vector2(ctx.Px(220), size * 2f);
     }
 
-    protected internal override void OnPointerDown(Vector2 p, UiContext ctx)
+    protected override void OnPointerDown(Vector2 p, UiContext ctx)
     {
         // The caret goes to the character boundary nearest the click.
         var size = SizePx(ctx);

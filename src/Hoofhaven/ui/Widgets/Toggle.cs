@@ -76,15 +76,15 @@ public class Toggle : Widget
         return new Vector2(size * 1.6f + ctx.Measure(Text, size), size * 1.6f);
     }
 
-    protected internal override void OnPointerDown(Vector2 p, UiContext ctx) => pressed = true;
+    protected override void OnPointerDown(Vector2 p, UiContext ctx) => pressed = true;
 
-    protected internal override void OnPointerUp(Vector2 p, bool inside, UiContext ctx)
+    protected override void OnPointerUp(Vector2 p, bool inside, UiContext ctx)
     {
         if (pressed && inside) Flip();
         pressed = false;
     }
 
-    protected internal override bool OnKey(UiKey key, UiInput input, UiContext ctx)
+    protected override bool OnKey(UiKey key, UiInput input, UiContext ctx)
     {
         if (key != UiKey.Enter) return false;
         Flip();

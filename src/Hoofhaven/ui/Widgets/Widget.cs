@@ -183,25 +183,33 @@ public abstract class Widget
     }
 
     /// <summary>The pointer went down on the widget (which then holds the pointer until it comes up).</summary>
-    protected internal virtual void OnPointerDown(Vector2 p, UiContext ctx) { }
+    protected virtual void OnPointerDown(Vector2 p, UiContext ctx) { }
 
     /// <summary>The pointer moved while held on this widget.</summary>
-    protected internal virtual void OnPointerDrag(Vector2 p, UiContext ctx) { }
+    protected virtual void OnPointerDrag(Vector2 p, UiContext ctx) { }
 
     /// <summary>The pointer came up; <paramref name="inside"/> says whether over the widget.</summary>
-    protected internal virtual void OnPointerUp(Vector2 p, bool inside, UiContext ctx) { }
+    protected virtual void OnPointerUp(Vector2 p, bool inside, UiContext ctx) { }
 
     /// <summary>The wheel turned over the widget; true when it used it.</summary>
-    protected internal virtual bool OnWheel(float notches, UiContext ctx) => false;
+    protected virtual bool OnWheel(float notches, UiContext ctx) => false;
 
     /// <summary>A key while focused; true when the widget used it (it then does not move the focus or close the screen).</summary>
-    protected internal virtual bool OnKey(UiKey key, UiInput input, UiContext ctx) => false;
+    protected virtual bool OnKey(UiKey key, UiInput input, UiContext ctx) => false;
 
     /// <summary>Text typed while focused.</summary>
-    protected internal virtual void OnText(string text) { }
+    protected virtual void OnText(string text) { }
 
     /// <summary>The keyboard focus came or went.</summary>
-    protected internal virtual void OnFocusChanged(bool focused) { }
+    protected virtual void OnFocusChanged(bool focused) { }
+
+    internal void PointerDown(Vector2 p, UiContext ctx) => OnPointerDown(p, ctx);
+    internal void PointerDrag(Vector2 p, UiContext ctx) => OnPointerDrag(p, ctx);
+    internal void PointerUp(Vector2 p, bool inside, UiContext ctx) => OnPointerUp(p, inside, ctx);
+    internal bool Wheel(float notches, UiContext ctx) => OnWheel(notches, ctx);
+    internal bool Key(UiKey key, UiInput input, UiContext ctx) => OnKey(key, input, ctx);
+    internal void Typed(string text) => OnText(text);
+    internal void FocusChanged(bool focused) => OnFocusChanged(focused);
 
     /// <summary>Every widget of the tree below and including this one, in tree order.</summary>
     public IEnumerable<Widget> Descendants()

@@ -1,0 +1,43 @@
+using Hoofhaven.Engine;
+using Hoofhaven.Ui.Screens;
+using Hoofhaven.Ui.Widgets;
+
+namespace Hoofhaven;
+
+/// <summary>
+/// The game scene's shell panels under its canvas: the pause button and panel, and the screens that show the
+/// loading panel and the pause panel while those are active.
+/// </summary>
+public sealed class GameShell
+{
+    private GameShell(GamePause pause, PausePanel pausePanel)
+    {
+        Pause = pause;
+        PausePanel = pausePanel;
+    }
+
+    public GamePause Pause { get; }
+
+    public PausePanel PausePanel { get; }
+
+    public static GameShell Build(Scene scene, SceneObject canvas, Loading loading)
+    {
+        var panelObject = scene.CreateObject("PausePanel", canvas);
+        var panel = panelObject.AddComponent(new PausePanel { scene = scene });
+        panelObject.SetActive(false);
+        var pause = canvas.AddComponent(new GamePause { pausePanel = panelObject, scene = scene });
+
+        // Without an interface (headless) the panels are scene objects only.
+        if (ScreenStack.Current is { } stack)
+        {
+            if (loading.loadingPanel is { } loadingPanel) stack.Panels.Bind(loadingPanel, () => new LoadingScreen(loading), scene);
+            stack.Panels.Bind(panelObject, () => new PauseScreen(panel), scene);
+            // Escape and Start in the world are the pause button; in the headset view Escape is the way back to the normal view.
+            stack.BackWithoutScreen = () =>
+            {
+                if (Scene.Current == scene && !pause.Paused && !XRSettings.enabled) pause.PauseGame();
+            };
+        }
+        return new GameShell(pause, panel);
+    }
+}
