@@ -27,7 +27,9 @@ public readonly struct Color32 : IEquatable<Color32>
     /// <summary>Linear blend, used to shade terrain colours.</summary>
     public static Color32 Lerp(Color32 x, Color32 y, float t)
     {
-        t = Math.Clamp(t, 0f, 1f);
+        // The ends exactly: x + (y − x) × 1 is y, x + (y − x) × 0 is x.
+        if (t >= 1f) return y;
+        if (t <= 0f) return x;
         return new Color32(
             (byte)(x.r + (y.r - x.r) * t), (byte)(x.g + (y.g - x.g) * t),
             (byte)(x.b + (y.b - x.b) * t), (byte)(x.a + (y.a - x.a) * t));

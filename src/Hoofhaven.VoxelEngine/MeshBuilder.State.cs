@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
@@ -21,13 +22,12 @@ public static partial class MeshBuilder
         private const int PX = PadSize * PadSize;
         private const int PY = PadSize;
         private const int PZ = 1;
-        private const int CornerRange = Chunk.SIZE + 1; // corner voxels −1..31
 
         public Chunk? chunk;
         public readonly List<Quad> quads = new(4096);
         private readonly byte[] pad = new byte[PadSize * PadSize * PadSize];
-        private readonly int[] lightStamp = new int[CornerRange * CornerRange * CornerRange * 6];
-        private readonly byte[] lightLevels = new byte[CornerRange * CornerRange * CornerRange * 6];
+        private readonly int[] colorStamp = new int[PadSize * PadSize * PadSize];
+        private readonly Color32[] colorCache = new Color32[PadSize * PadSize * PadSize];
         private readonly int[] gradientStamp = new int[ADJ_SIZE * ADJ_SIZE * ADJ_SIZE];
         private readonly Vector3[] gradientVerts = new Vector3[ADJ_SIZE * ADJ_SIZE * ADJ_SIZE];
         private int stamp = 1;
@@ -46,11 +46,10 @@ public static partial class MeshBuilder
         {
             chunk = null;
             generator = null;
-            lastColorKey = -1;
             quads.Clear();
             if (++stamp == int.MaxValue)
             {
-                Array.Clear(lightStamp);
+                Array.Clear(colorStamp);
                 Array.Clear(gradientStamp);
                 stamp = 1;
             }
@@ -61,14 +60,16 @@ public static partial class MeshBuilder
         private void FillPad(Chunk c)
         {
             var emptyByte = Voxel.Empty._densityByte;
+            Span<Chunk?> sources = [c, SourceChunk(c, 1), SourceChunk(c, 2), SourceChunk(c, 3),
+                SourceChunk(c, 4), SourceChunk(c, 5), SourceChunk(c, 6), SourceChunk(c, 7)];
             for (var x = -PadLow; x < Chunk.SIZE; x++)
                 for (var y = -PadLow; y < Chunk.SIZE; y++)
                 {
                     var row = pad.AsSpan(P(x, y, -PadLow), PadSize);
                     var sel = (x < 0 ? 1 : 0) | (y < 0 ? 2 : 0);
                     var src = (x & Chunk.BIT_MASK) * Chunk.VOXEL_STEP_X + (y & Chunk.BIT_MASK) * Chunk.VOXEL_STEP_Y;
-                    CopyRow(SourceChunk(c, sel | 4), src + Chunk.SIZE - PadLow, row[..PadLow], emptyByte);
-                    CopyRow(SourceChunk(c, sel), src, row[PadLow..], emptyByte);
+                    CopyRow(sources[sel | 4], src + Chunk.SIZE - PadLow, row[..PadLow], emptyByte);
+                    CopyRow(sources[sel], src, row[PadLow..], emptyByte);
                 }
         }
 
@@ -80,10 +81,79 @@ public static partial class MeshBuilder
 
         public void CollectQuads(MeshType type)
         {
-            // Basic meshes the chunk's own voxels; the other two shift one voxel down so that every
-            // occlusion and corner sample stays within this chunk and its left, down and back neighbours.
-            var lo = type == MeshType.Basic ? 0 : -1;
-            var hi = type == MeshType.Basic ? Chunk.SIZE - 1 : Chunk.SIZE - 2;
+            var sink = new ListSink(this, type);
+            CollectQuads(type, ref sink);
+        }
+
+        /// <summary>
+        /// Where the faces of a build go: quads into a list, or straight into the vertex arrays of a mesh.
+        /// (x, y, z) is the visited voxel, (sx, sy, sz) the solid voxel that gives the face its colour.
+        /// </summary>
+        private interface IFaceSink
+        {
+            void Face(Direction dir, int x, int y, int z, int sx, int sy, int sz);
+        }
+
+        private readonly struct ListSink(BuilderState s, MeshType type) : IFaceSink
+        {
+            public void Face(Direction dir, int x, int y, int z, int sx, int sy, int sz) => s.quads.Add(s.MakeQuad(dir, x, y, z, sx, sy, sz, type));
+        }
+
+        /// <summary>Writes each occlusion face straight into the mesh's arrays as it is made: no quad in between.</summary>
+        private struct AoMeshSink(BuilderState s, Vector3[] verts, Vector3[] normals, uint[] colors, int[] tris) : IFaceSink
+        {
+            public int count;
+
+            public void Face(Direction dir, int x, int y, int z, int sx, int sy, int sz)
+            {
+                var v = count * 4;
+                var d = (int)dir * 4;
+                var p = new Vector3(x, y, z);
+                var corners = CornerPositions;
+                verts[v] = p + corners[d];
+                verts[v + 1] = p + corners[d + 1];
+                verts[v + 2] = p + corners[d + 2];
+                verts[v + 3] = p + corners[d + 3];
+                var normal = directionNormals[(int)dir];
+                normals[v] = normal;
+                normals[v + 1] = normal;
+                normals[v + 2] = normal;
+                normals[v + 3] = normal;
+                var (l0, l1, l2, l3) = s.LightLevels(dir, x, y, z);
+                var color = s.ColorOf(sx, sy, sz);
+                colors[v] = LightAdjusted(color, l0);
+                colors[v + 1] = LightAdjusted(color, l1);
+                colors[v + 2] = LightAdjusted(color, l2);
+                colors[v + 3] = LightAdjusted(color, l3);
+                WriteTriangles(tris, count * 6, v, l0 + l2 < l1 + l3);
+                count++;
+            }
+        }
+
+        /// <summary>How many quads <see cref="CollectQuads"/> will make: one per differing pair of solid flags.</summary>
+        private int CountQuads(MeshType type)
+        {
+            var (lo, hi) = VoxelRange(type);
+            var n = 0;
+            for (var x = lo; x <= hi; x++)
+                for (var y = lo; y <= hi; y++)
+                {
+                    var i = P(x, y, lo);
+                    var solid = SolidBits(i);
+                    n += BitOperations.PopCount(solid ^ SolidBits(i - PX)) + BitOperations.PopCount(solid ^ SolidBits(i - PY)) +
+                        BitOperations.PopCount(solid ^ SolidBits(i - PZ));
+                }
+            return n;
+        }
+
+        // Basic meshes the chunk's own voxels; the other two shift one voxel down so that every
+        // occlusion and corner sample stays within this chunk and its left, down and back neighbours.
+        private static (int lo, int hi) VoxelRange(MeshType type) =>
+            type == MeshType.Basic ? (0, Chunk.SIZE - 1) : (-1, Chunk.SIZE - 2);
+
+        private void CollectQuads<TSink>(MeshType type, ref TSink sink) where TSink : struct, IFaceSink
+        {
+            var (lo, hi) = VoxelRange(type);
             // A row of 32 voxels along z at a time: the sign bits of the density bytes are the solid flags,
             // so one vector load per row gives the flags of the row and of its three neighbour rows, and
             // only voxels where they differ are visited, still in ascending z.
@@ -104,15 +174,15 @@ public static partial class MeshBuilder
                         var m = 1u << bit;
                         if ((solid & m) != 0)
                         {
-                            if ((left & m) == 0) AddQuad(Direction.Left, x, y, z, x, y, z, type);
-                            if ((down & m) == 0) AddQuad(Direction.Down, x, y, z, x, y, z, type);
-                            if ((back & m) == 0) AddQuad(Direction.Back, x, y, z, x, y, z, type);
+                            if ((left & m) == 0) sink.Face(Direction.Left, x, y, z, x, y, z);
+                            if ((down & m) == 0) sink.Face(Direction.Down, x, y, z, x, y, z);
+                            if ((back & m) == 0) sink.Face(Direction.Back, x, y, z, x, y, z);
                         }
                         else
                         {
-                            if ((left & m) != 0) AddQuad(Direction.Right, x, y, z, x - 1, y, z, type);
-                            if ((down & m) != 0) AddQuad(Direction.Up, x, y, z, x, y - 1, z, type);
-                            if ((back & m) != 0) AddQuad(Direction.Forward, x, y, z, x, y, z - 1, type);
+                            if ((left & m) != 0) sink.Face(Direction.Right, x, y, z, x - 1, y, z);
+                            if ((down & m) != 0) sink.Face(Direction.Up, x, y, z, x, y - 1, z);
+                            if ((back & m) != 0) sink.Face(Direction.Forward, x, y, z, x, y, z - 1);
                         }
                     }
                 }
@@ -123,7 +193,7 @@ public static partial class MeshBuilder
         private uint SolidBits(int i) =>
             Vector256.ExtractMostSignificantBits(Vector256.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(pad), (nuint)i));
 
-        private void AddQuad(Direction dir, int x, int y, int z, int sx, int sy, int sz, MeshType type)
+        private Quad MakeQuad(Direction dir, int x, int y, int z, int sx, int sy, int sz, MeshType type)
         {
             var d = (int)dir * 4;
             var p = new Vector3(x, y, z);
@@ -139,11 +209,7 @@ public static partial class MeshBuilder
             };
             if (type == MeshType.AmbientOcclusion)
             {
-                var o = CornerOffsets[(int)dir];
-                q.i0 = LightLevel(dir, x, y, z, o[0], o[1], o[2]);
-                q.i1 = LightLevel(dir, x, y, z, o[3], o[4], o[5]);
-                q.i2 = LightLevel(dir, x, y, z, o[6], o[7], o[8]);
-                q.i3 = LightLevel(dir, x, y, z, o[9], o[10], o[11]);
+                (q.i0, q.i1, q.i2, q.i3) = LightLevels(dir, x, y, z);
             }
             else if (type == MeshType.Gradient)
             {
@@ -154,21 +220,31 @@ public static partial class MeshBuilder
                 q.i2 = k + keys[d + 2];
                 q.i3 = k + keys[d + 3];
             }
-            quads.Add(q);
+            return q;
+        }
+
+        /// <summary>The occlusion levels of a face's four corners, v0..v3.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private (int, int, int, int) LightLevels(Direction dir, int x, int y, int z)
+        {
+            var open = P(x, y, z) + OpenLayerStep[(int)dir];
+            var steps = AoSteps;
+            var k = (int)dir * 8;
+            return (LightLevel(open, steps[k], steps[k + 1]), LightLevel(open, steps[k + 2], steps[k + 3]),
+                LightLevel(open, steps[k + 4], steps[k + 5]), LightLevel(open, steps[k + 6], steps[k + 7]));
         }
 
         private Color32 ColorOf(int x, int y, int z)
         {
-            // A solid voxel colours up to three faces in a row (its own left, down and back).
+            // A solid voxel colours up to six faces, met in four different visits: its colour is worked
+            // out once per build.
             var key = P(x, y, z);
-            if (key == lastColorKey) return lastColor;
-            lastColorKey = key;
-            lastColor = ComputeColor(x, y, z);
-            return lastColor;
+            if (colorStamp[key] == stamp) return colorCache[key];
+            var c = ComputeColor(x, y, z);
+            colorStamp[key] = stamp;
+            colorCache[key] = c;
+            return c;
         }
-
-        private int lastColorKey = -1;
-        private Color32 lastColor;
 
         private Color32 ComputeColor(int x, int y, int z)
         {
@@ -182,46 +258,46 @@ public static partial class MeshBuilder
 
         /// <summary>
         /// Occlusion of one quad corner, 0..3: the solid voxels among the three that touch the corner in the
-        /// open layer in front of the face; two solid sides shut the corner completely.
+        /// open layer in front of the face (<paramref name="open"/> is the open voxel in front of the face,
+        /// the steps lead to the rows on the corner's side along the face's two other axes); two solid
+        /// sides shut the corner completely.
         /// </summary>
-        private int LightLevel(Direction dir, int x, int y, int z, int ox, int oy, int oz)
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private int LightLevel(int open, int step1, int step2)
         {
-            var solidFace = dir is Direction.Left or Direction.Down or Direction.Back;
-            int axis, d1, d2, baseIndex;
-            switch (dir)
+            // The solid flag is the byte's top bit; two solid sides count the corner as solid too.
+            var a = pad[open + step1] >> 7;
+            var b = pad[open + step2] >> 7;
+            var c = pad[open + step1 + step2] >> 7;
+            return a + b + (c | (a & b));
+        }
+
+        /// <summary>From a voxel to the open voxel in front of each direction's face: a solid voxel's faces look onto its low neighbour.</summary>
+        private static readonly int[] OpenLayerStep = [-PX, 0, -PY, 0, -PZ, 0];
+
+        /// <summary>
+        /// Per direction and corner, the pad steps along the face's first other axis (y for x-faces, x for
+        /// the others) and its second (z for x- and y-faces, y for z-faces) towards the corner's side.
+        /// </summary>
+        private static readonly int[] AoSteps = MakeAoSteps();
+
+        private static int[] MakeAoSteps()
+        {
+            var r = new int[6 * 8];
+            int[] strides = [PX, PY, PZ];
+            for (var d = 0; d < 6; d++)
             {
-                case Direction.Left:
-                case Direction.Right:
-                    axis = 0;
-                    baseIndex = P(solidFace ? x - 1 : x, y, z);
-                    d1 = oy == 1 ? PY : -PY;
-                    d2 = oz == 1 ? PZ : -PZ;
-                    break;
-                case Direction.Down:
-                case Direction.Up:
-                    axis = 1;
-                    baseIndex = P(x, solidFace ? y - 1 : y, z);
-                    d1 = ox == 1 ? PX : -PX;
-                    d2 = oz == 1 ? PZ : -PZ;
-                    break;
-                default:
-                    axis = 2;
-                    baseIndex = P(x, y, solidFace ? z - 1 : z);
-                    d1 = ox == 1 ? PX : -PX;
-                    d2 = oy == 1 ? PY : -PY;
-                    break;
+                var axis = d / 2;
+                var first = axis == 0 ? 1 : 0;
+                var second = axis == 2 ? 1 : 2;
+                var o = CornerOffsets[d];
+                for (var c = 0; c < 4; c++)
+                {
+                    r[d * 8 + c * 2] = o[c * 3 + first] == 1 ? strides[first] : -strides[first];
+                    r[d * 8 + c * 2 + 1] = o[c * 3 + second] == 1 ? strides[second] : -strides[second];
+                }
             }
-            // The sample point is the corner nudged a quarter voxel into the open layer: the corner's
-            // voxel, the face axis and the side name it exactly.
-            var key = ((((x + ox + 1) * CornerRange) + (y + oy + 1)) * CornerRange + (z + oz + 1)) * 6 + axis * 2 + (solidFace ? 0 : 1);
-            if (lightStamp[key] == stamp) return lightLevels[key];
-            var a = IsSolid(pad[baseIndex + d1]);
-            var b = IsSolid(pad[baseIndex + d2]);
-            var c = IsSolid(pad[baseIndex + d1 + d2]);
-            var level = a && b ? 3 : (a ? 1 : 0) + (b ? 1 : 0) + (c ? 1 : 0);
-            lightStamp[key] = stamp;
-            lightLevels[key] = (byte)level;
-            return level;
+            return r;
         }
 
         /// <summary>Density gradient of the 2 × 2 × 2 block whose lowest voxel is (x, y, z).</summary>
@@ -276,28 +352,16 @@ public static partial class MeshBuilder
 
         public Mesh? BuildAmbientOcclusion()
         {
-            CollectQuads(MeshType.AmbientOcclusion);
-            var n = quads.Count;
+            var n = CountQuads(MeshType.AmbientOcclusion);
             if (n == 0) return null;
-            var verts = new Vector3[n * 4];
-            var normals = new Vector3[n * 4];
-            var colors = new uint[n * 4];
-            var tris = new int[n * 6];
-            for (var q = 0; q < n; q++)
-            {
-                var quad = quads[q];
-                var v = q * 4;
-                verts[v] = quad.v0;
-                verts[v + 1] = quad.v1;
-                verts[v + 2] = quad.v2;
-                verts[v + 3] = quad.v3;
-                normals.AsSpan(v, 4).Fill(directionNormals[(int)quad.direction]);
-                colors[v] = LightColorAdjust(quad.color, quad.i0).Packed;
-                colors[v + 1] = LightColorAdjust(quad.color, quad.i1).Packed;
-                colors[v + 2] = LightColorAdjust(quad.color, quad.i2).Packed;
-                colors[v + 3] = LightColorAdjust(quad.color, quad.i3).Packed;
-                WriteTriangles(tris, q * 6, v, SplitsAlongV0V2(quad));
-            }
+            // Every element is written, so the arrays need no clearing.
+            var verts = GC.AllocateUninitializedArray<Vector3>(n * 4);
+            var normals = GC.AllocateUninitializedArray<Vector3>(n * 4);
+            var colors = GC.AllocateUninitializedArray<uint>(n * 4);
+            var tris = GC.AllocateUninitializedArray<int>(n * 6);
+            var sink = new AoMeshSink(this, verts, normals, colors, tris);
+            CollectQuads(MeshType.AmbientOcclusion, ref sink);
+            Debug.Assert(sink.count == n);
             return MakeMesh(verts, tris, colors, normals);
         }
 
@@ -330,27 +394,38 @@ public static partial class MeshBuilder
             return mesh;
         }
 
+        /// <summary><see cref="LightColorAdjust"/> packed, by table: the same products, looked up.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private static uint LightAdjusted(Color32 color, int level)
+        {
+            var lut = LightTable.AsSpan(level << 8, 256);
+            return lut[color.r] | ((uint)lut[color.g] << 8) | ((uint)lut[color.b] << 16) | ((uint)color.a << 24);
+        }
+
+        private static readonly byte[] LightTable = MakeLightTable();
+
+        private static byte[] MakeLightTable()
+        {
+            var t = new byte[4 * 256];
+            for (var level = 0; level < 4; level++)
+                for (var v = 0; v < 256; v++)
+                    t[(level << 8) + v] = level == 0 ? (byte)v : (byte)(v * LightFactors[level]);
+            return t;
+        }
+
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         internal static void WriteTriangles(int[] tris, int t, int v, bool splitV0V2)
         {
-            if (splitV0V2)
-            {
-                tris[t] = v;
-                tris[t + 1] = v + 1;
-                tris[t + 2] = v + 2;
-                tris[t + 3] = v;
-                tris[t + 4] = v + 2;
-                tris[t + 5] = v + 3;
-            }
-            else
-            {
-                tris[t] = v + 1;
-                tris[t + 1] = v + 2;
-                tris[t + 2] = v + 3;
-                tris[t + 3] = v + 1;
-                tris[t + 4] = v + 3;
-                tris[t + 5] = v;
-            }
+            // Split along v0–v2: (v0, v1, v2), (v0, v2, v3); along v1–v3 each corner is the next one round:
+            // (v1, v2, v3), (v1, v3, v0). Without a branch, which the data would make unpredictable.
+            var s = splitV0V2 ? 0 : 1;
+            var span = tris.AsSpan(t, 6);
+            span[0] = v + s;
+            span[1] = v + 1 + s;
+            span[2] = v + ((2 + s) & 3);
+            span[3] = v + s;
+            span[4] = v + ((2 + s) & 3);
+            span[5] = v + ((3 + s) & 3);
         }
 
         private Mesh MakeMesh(Vector3[] verts, int[] tris, uint[] colors, Vector3[]? normals)

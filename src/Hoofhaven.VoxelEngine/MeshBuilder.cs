@@ -225,7 +225,18 @@ public static partial class MeshBuilder
         return t;
     }
 
-    private static float DensityOf(byte b) => (b - 127.5f) * Voxel.DENSITY_BYTE_CONVERT_INV;
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float DensityOf(byte b) => DensityTable[b];
+
+    /// <summary>The density of each byte, (byte − 127.5) × the conversion, worked out once.</summary>
+    private static readonly float[] DensityTable = MakeDensityTable();
+
+    private static float[] MakeDensityTable()
+    {
+        var t = new float[256];
+        for (var b = 0; b < 256; b++) t[b] = (b - 127.5f) * Voxel.DENSITY_BYTE_CONVERT_INV;
+        return t;
+    }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool IsSolid(byte b) => b >= 128;

@@ -110,4 +110,31 @@ public class NoiseTests
         Assert.Throws<ArgumentException>(() => s.FillNoiseSet(new float[7], 0, 0, 0, 2, 2, 2));
         Assert.Empty(s.GetNoiseSet(0, 0, 0, 0, 5, 5));
     }
+
+    /// <summary>
+    /// Rows of whole vectors take their own loop, and neighbouring vectors reuse the lattice corners of the
+    /// vector before: at a low frequency most vectors share their cells, at a high one none do, and in
+    /// between some lanes move on while others stay. All must give the scalar values exactly.
+    /// </summary>
+    [Theory]
+    [InlineData("Perlin", 0.02f)]
+    [InlineData("Perlin", 0.37f)]
+    [InlineData("Perlin", 1.9f)]
+    [InlineData("PerlinFractal", 0.05f)]
+    [InlineData("PerturbFractal", 0.05f)]
+    [InlineData("Scaled", 0.3f)]
+    public void WholeVectorRowsAndReusedCellsAgreeWithScalar(string name, float frequency)
+    {
+        var s = Make(name);
+        s.frequency = frequency;
+        foreach (var (sx, sy, sz) in new[] { (3, 4, 16), (1, 2, 32), (2, 1, 8) })
+        {
+            var count = sx * sy * sz;
+            var simd = new float[count];
+            var scalar = new float[count];
+            s.FillNoiseSet(simd, -40, 3, -77, sx, sy, sz, 1f, NoiseSimdLevel.Avx2);
+            s.FillNoiseSet(scalar, -40, 3, -77, sx, sy, sz, 1f, NoiseSimdLevel.Scalar);
+            Assert.Equal(scalar, simd);
+        }
+    }
 }

@@ -4,6 +4,7 @@ namespace VoxelEngine.Bench;
 
 /// <summary>Each mesher on a typical surface chunk of the landscape (hills, some rock and a cave mouth).</summary>
 [MemoryDiagnoser]
+[MinColumn, MedianColumn, MaxColumn]
 public class MesherBenchmarks
 {
     private Chunk chunk = null!;

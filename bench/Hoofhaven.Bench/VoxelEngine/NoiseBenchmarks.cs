@@ -7,6 +7,7 @@ namespace VoxelEngine.Bench;
 /// vectorised and the scalar path.
 /// </summary>
 [MemoryDiagnoser]
+[MinColumn, MedianColumn, MaxColumn]
 public class NoiseBenchmarks
 {
     private const int Side = 32;
