@@ -116,15 +116,21 @@ public sealed class VoxelEngineManager : Component
         yLoadTick = yLoadTick >= 7 ? 0 : yLoadTick + 1;
     }
 
-    /// <summary>Unloads chunks beyond the unload radius, skipping one vertical residue per frame.</summary>
+    /// <summary>
+    /// Unloads chunks beyond the unload radius, skipping one vertical residue per frame. The distance is
+    /// the chunk centre's, as for loading: measured to a corner, a chunk near the edge of a small sphere
+    /// (a load distance of 150 or less) lay beyond the unload radius as soon as it had loaded, and was
+    /// loaded and unloaded again for ever. With one measure the unload margin holds them apart.
+    /// </summary>
     public void CheckUnloads()
     {
         var limit = loadDistance * unloadDistanceModifier;
         var limitSq = limit * limit;
+        var toCentre = new Vector3(Chunk.SIZE2);
         foreach (var chunk in chunkMap.Values)
         {
             var residue = chunk.chunkPos.y & 31;
-            if (residue != unloadTick && ScaledTargetDistanceSq(chunk.realPos) > limitSq) chunkUnloadStack.Push(chunk);
+            if (residue != unloadTick && ScaledTargetDistanceSq(chunk.realPos + toCentre) > limitSq) chunkUnloadStack.Push(chunk);
         }
         unloadTick = unloadTick >= 31 ? 0 : unloadTick + 1;
         while (chunkUnloadStack.Count > 0) UnloadChunk(chunkUnloadStack.Pop());

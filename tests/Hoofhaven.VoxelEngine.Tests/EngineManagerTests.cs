@@ -173,4 +173,29 @@ public class EngineManagerTests
         Assert.Empty(world.Manager.chunkMap);
         Assert.Equal(new Vector3(0, 50, 0), world.Viewer.Position);
     }
+
+    /// <summary>
+    /// A viewer standing still gets a load sphere that fills and then stays as it is: no chunk near the edge
+    /// is unloaded and loaded again, frame after frame. Small load distances are where the loading and the
+    /// unloading radius lie closest together.
+    /// </summary>
+    [Theory]
+    [InlineData(100f)]
+    [InlineData(150f)]
+    public void TheLoadSphereSettlesAroundAViewerStandingStill(float loadDistance)
+    {
+        var world = new TestWorld(FunctionGenerator.Ground(10, minHeight: -40f, maxHeight: 40f), new Vector3(37f, 11f, -53f), loadDistance);
+        var m = world.Manager;
+        world.RunUntilIdle(maxFrames: 3000);
+        var loaded = m.chunkMap.Keys.ToHashSet();
+        Assert.NotEmpty(loaded);
+        // Long enough for every vertical residue of the unload check and several sweeps of the load scan.
+        for (var f = 0; f < 100; f++)
+        {
+            world.Scene.Frame(0.01f);
+            Assert.True(m.IsIdle);
+            Assert.Equal(0, m.chunkQueue.Count);
+        }
+        Assert.True(loaded.SetEquals(m.chunkMap.Keys));
+    }
 }

@@ -45,6 +45,7 @@ internal static class Avx2Noise
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization | MethodImplOptions.NoInlining)]
     private static void Fill<TSampler>(NoisePlan plan, Span<float> dest, int xStart, int yStart, int zStart,
         int xSize, int ySize, int zSize, NoiseSettings.Step mul) where TSampler : struct, ISampler
     {
@@ -112,6 +113,10 @@ internal static class Avx2Noise
     /// The fill for rows of whole vectors: every vector lies in one row, so its x and y are the same in all
     /// lanes and no lane wraps into the next row.
     /// </summary>
+    // Compiled fully at once and on its own: the profile gathered while the first calls run the loop
+    // misleads a recompilation (of this or of a caller it is inlined into) into a version three times
+    // slower.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization | MethodImplOptions.NoInlining)]
     private static void FillRows<TSampler>(NoisePlan plan, Span<float> dest, int xStart, int yStart, int zStart,
         int xSize, int ySize, int zSize, NoiseSettings.Step mul) where TSampler : struct, ISampler
     {
