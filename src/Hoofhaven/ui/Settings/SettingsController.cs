@@ -73,10 +73,13 @@ public sealed class SettingsController : Component
             }
             return inScene;
         }
-        var standalone = new SettingsController();
+        // One of its own for scenes without a controller (the main menu), read afresh from the store each time.
+        standalone ??= new SettingsController();
         standalone.Start();
         return standalone;
     }
+
+    private static SettingsController? standalone;
 
     public override void Start()
     {
