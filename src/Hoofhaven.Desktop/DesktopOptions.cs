@@ -23,6 +23,7 @@ public sealed class DesktopOptions
           --play-house DIR      build a small house as a player would, look at it and from above, save, exit
           --menu                start at the main menu in a scripted run too (an interactive start always does)
           --no-menu             start straight in the game, without the main menu
+          --show-message [ok|yesno|countdown|advert]  put a message box up at the start
           --text-sample         open the interface's sample screen (Chinese and Latin text, every kind of widget)
           --dump-atlas FILE     write the block atlas to a PNG and exit
           --dump-sounds DIR     write the game's synthesized sounds to DIR as WAV files and exit
@@ -59,6 +60,9 @@ public sealed class DesktopOptions
     public string? DumpSounds { get; private set; }
     public string? CheckImage { get; private set; }
     public bool Help { get; private set; }
+
+    /// <summary>The kind of message box to show at the start, or null.</summary>
+    public string? ShowMessage { get; private set; }
 
     public bool Menu { get; private set; }
     public bool NoMenu { get; private set; }
@@ -114,6 +118,9 @@ public sealed class DesktopOptions
                     if (i + 1 < args.Length && args[i + 1] == "keys") o.ShowSettings = args[++i];
                     break;
                 case "--menu": o.Menu = true; break;
+                case "--show-message":
+                    o.ShowMessage = i + 1 < args.Length && args[i + 1] is "ok" or "yesno" or "countdown" or "advert" ? args[++i] : "ok";
+                    break;
                 case "--no-menu": o.NoMenu = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new FormatException($"unknown option {a}");

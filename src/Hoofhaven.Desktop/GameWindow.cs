@@ -48,6 +48,7 @@ public sealed class GameWindow
         var free = options.FreeCamera || options.CameraPosition != null || world.PlayerCamera == null;
         if (free && !options.Scripted) camera.Capture();
         SettingsShow.Open(ui.Stack, options.ShowSettings); // settings: --show-settings
+        MessageBoxShow.Open(options.ShowMessage); // ui: --show-message
         // The HUD: the cross-hair and the selection bar, whose slots the game scene's inventory feeds.
         var selectionBar = new SelectionBarView(SelectionBar.Current ?? SelectionBar.CreateDefault(), menuIcons: menuIcons); // inventory: the game scene's slots
         HostLinks.ConnectScene(world.Scene, selectionBar.Bar); // host: the player's hooks, fly reward and equipped block

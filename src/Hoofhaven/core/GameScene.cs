@@ -116,7 +116,7 @@ public sealed class GameScene
         var loading = Loading.Open(canvas, panel);
         manager.settingsController = SettingsScene.Add(scene, canvas, playerController.mainCamera);
         HeadsetScene.Add(scene, canvas, playerController.mainCamera);
-        GameShell.Build(scene, canvas, loading); // ui: the pause panel, and the loading and pause screens
+        GameShell.Build(scene, canvas, loading, inventory); // ui: pause, message box, and the loading and pause screens
 
         ponies.gameManager = manager;
         PonyCare.Add(scene, manager, playerController);

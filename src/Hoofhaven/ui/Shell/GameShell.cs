@@ -5,23 +5,29 @@ using Hoofhaven.Ui.Widgets;
 namespace Hoofhaven;
 
 /// <summary>
-/// The game scene's shell panels under its canvas: the pause button and panel, and the screens that show the
-/// loading panel and the pause panel while those are active.
+/// The game scene's shell panels under its canvas: the pause button and panel, the message box, and the screens
+/// that show the loading panel, the pause panel and the message box while those are active.
 /// </summary>
 public sealed class GameShell
 {
-    private GameShell(GamePause pause, PausePanel pausePanel)
+    private GameShell(GamePause pause, PausePanel pausePanel, TamMessageBox messageBox)
     {
         Pause = pause;
         PausePanel = pausePanel;
+        MessageBox = messageBox;
     }
+
+    public TamMessageBox MessageBox { get; }
 
     public GamePause Pause { get; }
 
     public PausePanel PausePanel { get; }
 
-    public static GameShell Build(Scene scene, SceneObject canvas, Loading loading)
+    public static GameShell Build(Scene scene, SceneObject canvas, Loading loading, InventoryScene? inventory = null)
     {
+        var box = MessageBoxScene.Build(scene, canvas);
+        // The inventory's quit question, pony summoning and video notices go through the one message box.
+        inventory?.UseMessageBoxes(new TamMessageBoxes());
         var panelObject = scene.CreateObject("PausePanel", canvas);
         var panel = panelObject.AddComponent(new PausePanel { scene = scene });
         panelObject.SetActive(false);
@@ -38,6 +44,6 @@ public sealed class GameShell
                 if (Scene.Current == scene && !pause.Paused && !XRSettings.enabled) pause.PauseGame();
             };
         }
-        return new GameShell(pause, panel);
+        return new GameShell(pause, panel, box);
     }
 }
