@@ -55,6 +55,7 @@ public static class Program
     private static ShownWorld ShowGame()
     {
         var game = GameScene.Create();
+        SaveOnCrash.Install(game); // saves: an uncaught error still reaches the quit path's save
         return new ShownWorld
         {
             Scene = game.Scene,
