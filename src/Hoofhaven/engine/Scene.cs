@@ -91,16 +91,24 @@ public sealed class Scene
         while (t.FixedAccumulator >= t.FixedDeltaTime && t.FixedDeltaTime > 0)
         {
             t.FixedAccumulator -= t.FixedDeltaTime;
-            ForEachLive(c => c.FixedUpdate(t.FixedDeltaTime));
+            ForEachLive(Pass.Fixed);
         }
 
         t.Time += t.DeltaTime;
-        ForEachLive(c => c.Update(t.DeltaTime));
+        ForEachLive(Pass.Update);
         StartPending();
         ResumeRoutines(endOfFrame: false);
-        ForEachLive(c => c.LateUpdate(t.DeltaTime));
+        ForEachLive(Pass.Late);
         ResumeRoutines(endOfFrame: true);
         components.RemoveAll(c => c.IsDestroyed);
+    }
+
+    /// <summary>Which per-frame call a pass over the components makes.</summary>
+    private enum Pass
+    {
+        Fixed,
+        Update,
+        Late,
     }
 
     private void StartPending()
@@ -116,7 +124,12 @@ public sealed class Scene
         }
     }
 
-    private void ForEachLive(Action<Component> call)
+    /// <summary>
+    /// One call to every live component. The call is picked by a switch rather than passed as a delegate:
+    /// a closure per component per pass was most of what a steady frame allocated. The time is read at
+    /// each call, so a component that changes the clock is seen by those after it.
+    /// </summary>
+    private void ForEachLive(Pass pass)
     {
         // Components added during the loop join next frame.
         var count = components.Count;
@@ -124,7 +137,25 @@ public sealed class Scene
         {
             var c = components[i];
             if (c.IsDestroyed || !c.Enabled || !c.Started || !c.TickedByScene || !c.Object.ActiveInHierarchy) continue;
-            Guard(c, () => call(c));
+            try
+            {
+                switch (pass)
+                {
+                    case Pass.Fixed:
+                        c.FixedUpdate(Time.FixedDeltaTime);
+                        break;
+                    case Pass.Update:
+                        c.Update(Time.DeltaTime);
+                        break;
+                    default:
+                        c.LateUpdate(Time.DeltaTime);
+                        break;
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, c.GetType().Name);
+            }
         }
     }
 
