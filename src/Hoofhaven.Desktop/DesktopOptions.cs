@@ -25,6 +25,7 @@ public sealed class DesktopOptions
           --no-menu             start straight in the game, without the main menu
           --show-message [ok|yesno|countdown|advert]  put a message box up at the start
           --text-sample         open the interface's sample screen (Chinese and Latin text, every kind of widget)
+          --play-ponies DIR     go up to a pony, love it, ride it, fly on a winged one, chat in Chinese; screenshots to DIR, exit
           --dump-atlas FILE     write the block atlas to a PNG and exit
           --dump-sounds DIR     write the game's synthesized sounds to DIR as WAV files and exit
           --check-image FILE    exit 0 when FILE is a readable picture of more than one colour
@@ -51,6 +52,9 @@ public sealed class DesktopOptions
 
     /// <summary>Folder for the screenshots of the scripted house-building round, or null.</summary>
     public string? PlayHouse { get; private set; }
+
+    /// <summary>Folder for the screenshots of the scripted round with the ponies (meter, love, ride, flight, chat), or null.</summary>
+    public string? PlayPonies { get; private set; }
     public bool FreeCamera { get; private set; }
     public bool NoMsaa { get; private set; }
 
@@ -80,7 +84,7 @@ public sealed class DesktopOptions
     public string? ShowSettings { get; private set; }
 
     /// <summary>Scripted runs keep the camera still and leave the cursor alone.</summary>
-    public bool Scripted => Frames.HasValue || PlayDemo != null || PlayHouse != null;
+    public bool Scripted => Frames.HasValue || PlayDemo != null || PlayHouse != null || PlayPonies != null;
 
     public static DesktopOptions Parse(string[] args)
     {
@@ -106,6 +110,7 @@ public sealed class DesktopOptions
                     break;
                 case "--play-demo": o.PlayDemo = Value(); break;
                 case "--play-house": o.PlayHouse = Value(); break;
+                case "--play-ponies": o.PlayPonies = Value(); break;
                 case "--free-camera": o.FreeCamera = true; break;
                 case "--no-msaa": o.NoMsaa = true; break;
                 case "--dump-atlas": o.DumpAtlas = Value(); break;

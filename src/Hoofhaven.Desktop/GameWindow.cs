@@ -47,6 +47,7 @@ public sealed class GameWindow
         // The free camera flies when asked for, when placed by --camera, or when there is no player to look through.
         var free = options.FreeCamera || options.CameraPosition != null || world.PlayerCamera == null;
         if (free && !options.Scripted) camera.Capture();
+        var ponyScreens = PonyScreens.Attach(world.Scene, ui.Stack, renderer); // ponies: meter, panel and chat
         SettingsShow.Open(ui.Stack, options.ShowSettings); // settings: --show-settings
         MessageBoxShow.Open(options.ShowMessage); // ui: --show-message
         // The HUD: the cross-hair and the selection bar, whose slots the game scene's inventory feeds.
@@ -60,6 +61,7 @@ public sealed class GameWindow
 
         var demo = options.PlayDemo != null && !free ? new PlayDemo(options.PlayDemo) : null; // player: scripted play
         var house = options.PlayHouse != null && !free ? new HouseDemo(options.PlayHouse) : null;
+        var ponyDemo = options.PlayPonies != null && !free ? new PonyDemo(options.PlayPonies) : null; // ponies: scripted round
 
         var portraits = new PortraitPainter(); // ponies
         var meter = new FrameMeter();
@@ -85,6 +87,8 @@ public sealed class GameWindow
                 selectionBar.Dispose();
                 selectionBar = new SelectionBarView(SelectionBar.Current ?? SelectionBar.CreateDefault(), menuIcons: menuIcons);
                 HostLinks.ConnectScene(world.Scene, selectionBar.Bar);
+                ponyScreens.Dispose();
+                ponyScreens = PonyScreens.Attach(world.Scene, ui.Stack, renderer); // ponies
             }
             ui.Update(dt); // every screen, the host's included
             if (host.ExitRequest != HostExit.None) break; // host: exit hook or erased data
@@ -102,6 +106,7 @@ public sealed class GameWindow
             }
             else if (demo != null) demo.Feed(dt, world.Loading()); // player
             else if (house != null) house.Feed(dt, world.Loading());
+            else if (ponyDemo != null) ponyDemo.Feed(dt, world.Loading(), world.Scene);
             else if (!options.Scripted) PollPlayerInput(dt, ui.HoldsInput);
             sound.Update();
             meter.BeginGame();
@@ -138,9 +143,10 @@ public sealed class GameWindow
 
             frames++;
             if (!options.UntilLoaded || !loading || frames > LoadWaitLimit) counted++;
-            var last = options.Frames.HasValue && counted >= options.Frames.Value || demo?.Finished == true || house?.Finished == true;
+            var last = options.Frames.HasValue && counted >= options.Frames.Value || demo?.Finished == true || house?.Finished == true || ponyDemo?.Finished == true;
             if (demo?.ShotDue is { } shot && !Screenshot.Write(shot)) exitCode = 4; // player
             if (house?.ShotDue is { } houseShot && !Screenshot.Write(houseShot)) exitCode = 4;
+            if (ponyDemo?.ShotDue is { } ponyShot && !Screenshot.Write(ponyShot)) exitCode = 4;
             if (last && options.Screenshot != null && !Screenshot.Write(options.Screenshot)) exitCode = 4;
             Raylib.EndDrawing();
             if (last) break;
@@ -157,6 +163,7 @@ public sealed class GameWindow
         title.Dispose();
         post?.Dispose();
         portraits.Dispose();
+        ponyScreens.Dispose();
         stereo?.Dispose();
         renderer.Dispose();
         Raylib.CloseWindow();

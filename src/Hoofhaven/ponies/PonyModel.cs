@@ -6,7 +6,7 @@ namespace Hoofhaven;
 /// <summary>
 /// The box-built pony of one kind, in parts that move on their own: the body (with neck, head, muzzle, eyes,
 /// ears, mane, horn and markings), a foreleg and a hind leg hung from the hip, the tail from the rump and the
-/// wings from the shoulders. The model faces +z with its hooves at y = 0, about 1.9 units tall to the ear tips.
+/// wings from the shoulders. The model faces +z with its hooves at y = 0, about 1.8 units tall to the ear tips, low enough for a rider to look over its ears.
 /// </summary>
 public sealed class PonyModel
 {
@@ -96,14 +96,23 @@ public sealed class PonyModel
         }
 
         // Neck leaning forward, head with its muzzle, nostrils, eyes and ears.
-        b.Box(new Vector3(0, 1.28f, 0.56f), new Vector3(0.14f, 0.27f, 0.14f), Pitch(28), coat);
-        var head = new Vector3(0, 1.58f, 0.78f);
+        b.Box(new Vector3(0, 1.22f, 0.58f), new Vector3(0.14f, 0.24f, 0.14f), Pitch(32), coat);
+        var head = new Vector3(0, 1.44f, 0.82f);
         b.Box(head, new Vector3(0.19f, 0.19f, 0.24f), Quaternion.Identity, coat);
         b.Box(head + new Vector3(0, -0.09f, 0.27f), new Vector3(0.15f, 0.11f, 0.1f), Quaternion.Identity, light);
         b.Box(head + new Vector3(0.07f, -0.07f, 0.37f), new Vector3(0.025f, 0.025f, 0.005f), Quaternion.Identity, ModelBuilder.Scale(coat, 0.55f));
         b.Box(head + new Vector3(-0.07f, -0.07f, 0.37f), new Vector3(0.025f, 0.025f, 0.005f), Quaternion.Identity, ModelBuilder.Scale(coat, 0.55f));
         b.Box(head + new Vector3(0, -0.16f, 0.3f), new Vector3(0.08f, 0.006f, 0.05f), Quaternion.Identity, ModelBuilder.Scale(coat, 0.6f)); // mouth
         var iris = look.Has(PonyFeatures.GlowingEyes) ? ModelBuilder.Scale(look.Eye, 1.3f) : look.Eye;
+        // Seen from the front the eyes wrap round the corners of the face, above the muzzle.
+        foreach (var side in (ReadOnlySpan<float>)[1f, -1f])
+        {
+            var f = head + new Vector3(side * 0.12f, 0.05f, 0.242f);
+            b.Box(f, new Vector3(0.065f, 0.075f, 0.004f), Quaternion.Identity, White);
+            b.Box(f + new Vector3(side * 0.012f, -0.008f, 0.004f), new Vector3(0.045f, 0.058f, 0.003f), Quaternion.Identity, iris);
+            b.Box(f + new Vector3(side * 0.016f, -0.012f, 0.007f), new Vector3(0.026f, 0.034f, 0.002f), Quaternion.Identity, Pupil);
+            b.Box(f + new Vector3(side * -0.005f, 0.022f, 0.009f), new Vector3(0.012f, 0.012f, 0.002f), Quaternion.Identity, White);
+        }
         foreach (var side in (ReadOnlySpan<float>)[1f, -1f])
         {
             // Big eyes: white, a coloured iris, a dark pupil and a glint, each a hair further out.

@@ -11,11 +11,14 @@ namespace Hoofhaven;
 /// </summary>
 public static class PonyPrefabs
 {
-    /// <summary>How far the model is raised while ridden: the pony hangs a little below the rider's feet.</summary>
-    public const float RiddenLift = 0.2f;
+    /// <summary>
+    /// How far the model is raised while ridden. None: it hangs a little below the rider's feet, which the rider
+    /// never sees, and any lift would bring its head up into the rider's view.
+    /// </summary>
+    public const float RiddenLift = 0f;
 
     /// <summary>Where the face camera sits, in front of the muzzle and looking back at the face.</summary>
-    public static readonly Vector3 FaceCameraPosition = new(0, 1.62f, 2.1f);
+    public static readonly Vector3 FaceCameraPosition = new(0, 1.5f, 2.15f);
 
     public static string ResourceName(Pony.PonyType type) => "Ponies/" + type;
 
