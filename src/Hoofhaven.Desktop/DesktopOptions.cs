@@ -29,6 +29,7 @@ public sealed class DesktopOptions
           --dump-atlas FILE     write the block atlas to a PNG and exit
           --dump-sounds DIR     write the game's synthesized sounds to DIR as WAV files and exit
           --check-image FILE    exit 0 when FILE is a readable picture of more than one colour
+          --check-terrain FILE  exit 0 when the picture FILE shows the ground, not only sky
           --vr                  start in the headset view (side-by-side stereo; Escape goes back)
           --show-settings [keys]  open the settings panel at start; "keys": also start rebinding Jump
           --help                this text
@@ -63,6 +64,7 @@ public sealed class DesktopOptions
     public string? DumpAtlas { get; private set; }
     public string? DumpSounds { get; private set; }
     public string? CheckImage { get; private set; }
+    public string? CheckTerrain { get; private set; }
     public bool Help { get; private set; }
 
     /// <summary>The kind of message box to show at the start, or null.</summary>
@@ -116,6 +118,7 @@ public sealed class DesktopOptions
                 case "--dump-atlas": o.DumpAtlas = Value(); break;
                 case "--dump-sounds": o.DumpSounds = Value(); break;
                 case "--check-image": o.CheckImage = Value(); break;
+                case "--check-terrain": o.CheckTerrain = Value(); break;
                 case "--text-sample": o.TextSample = true; break;
                 case "--vr": o.Vr = true; break;
                 case "--show-settings":

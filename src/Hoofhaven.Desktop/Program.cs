@@ -26,7 +26,10 @@ public static class Program
             Console.WriteLine(DesktopOptions.Usage);
             return 0;
         }
+        // The utility commands answer in one line of their own; raylib's loader lines would only bury it.
+        if (options.CheckImage != null || options.CheckTerrain != null || options.DumpAtlas != null) Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         if (options.CheckImage != null) return ImageCheck.Run(options.CheckImage);
+        if (options.CheckTerrain != null) return TerrainCheck.Run(options.CheckTerrain);
         if (options.DumpSounds != null) return SoundDump.Run(options.DumpSounds);
         if (options.DumpAtlas != null)
         {

@@ -56,6 +56,9 @@ public sealed class Chunk : Component
     /// <summary>The light of the cells, computed when the chunk is first meshed and kept up by the player's edits.</summary>
     public ChunkLight Light { get; } = new();
 
+    /// <summary>A rebuild has put this chunk's meshes and colliders in place.</summary>
+    public bool MeshesShown { get; private set; }
+
     /// <summary>Number of spread rebuilds currently running (for tests and statistics).</summary>
     public int RunningSpreadRebuilds { get; private set; }
 
@@ -265,6 +268,7 @@ public sealed class Chunk : Component
     {
         // A newer rebuild (spread or immediate) started after this one: its result wins.
         if (build.Ticket != rebuildTicket) return;
+        MeshesShown = true;
         RenderMesh(build.Opaque, build.Transparent, build.HasTransparency);
         if (build.HasWater) RenderWater(build.Water);
         else if (hadWater) RenderWater(build.Water);

@@ -97,7 +97,7 @@ public sealed class GameManager : Component
 
     public override void FixedUpdate(float fixedDeltaTime)
     {
-        playerController?.OnFixedUpdate(fixedDeltaTime);
+        if (loadChunks?.HoldsPlayer != true) playerController?.OnFixedUpdate(fixedDeltaTime);
         ponyManager?.OnFixedUpdate(fixedDeltaTime);
     }
 

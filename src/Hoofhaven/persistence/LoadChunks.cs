@@ -31,6 +31,14 @@ public sealed class LoadChunks : Component
     public bool doneOnce;
     public int chunksDone;
 
+    /// <summary>What closing the loading screen waits for besides the sweep; see <see cref="StartReadiness"/>.</summary>
+    public readonly StartReadiness readiness = new();
+
+    /// <summary>The player's physics waits while the loading screen shows and the ground under it is not built.</summary>
+    public bool HoldsPlayer => Loading.Showing && !readiness.GroundShown;
+
+    private float frameTime;
+
     // Reused by the unloading pass so that it allocates nothing on the frames it runs.
     private readonly List<WorldPos> farChunks = new();
 
@@ -42,6 +50,8 @@ public sealed class LoadChunks : Component
 
     public void OnUpdate(float deltaTime)
     {
+        frameTime = deltaTime;
+        if (Loading.Showing) readiness.Update(world, Object);
         if (DeleteChunks()) return;
         FindChunksToLoad();
         LoadAndRenderChunks();
@@ -112,7 +122,9 @@ public sealed class LoadChunks : Component
                 if (Loading.Showing) chunksDone++;
             }
         }
-        else if (Loading.Showing && chunksDone == chunkyCount && doneOnce)
+        // Closing as soon as everything was queued and created would show an empty sky while the meshes are still
+        // being built and the player falls: the screen also waits for the ground around the player to be shown.
+        else if (Loading.Showing && chunksDone == chunkyCount && doneOnce && readiness.Ready(Object, frameTime))
         {
             Loading.Hide();
         }

@@ -84,7 +84,7 @@ public class LoadChunksTests
     }
 
     [Fact]
-    public void TheFirstSweepClosesTheLoadingScreenOnceEverythingQueuedIsBuilt()
+    public void TheFirstSweepClosesTheLoadingScreenOnceEverythingQueuedIsBuiltAndShown()
     {
         var s = new StreamingScene(new Vector3(-20, 30, 7));
         var canvas = s.Scene.CreateObject("Canvas");
@@ -95,14 +95,16 @@ public class LoadChunksTests
         int? sweepEndedAt = null;
         while (Loading.Showing && frames < 5000)
         {
-            s.Load.OnUpdate(0.016f);
+            s.Step();
             frames++;
             Assert.Equal(s.Load.chunkyCount, s.Load.chunksDone);
             if (s.Load.doneOnce) sweepEndedAt ??= frames;
         }
 
-        // Closed in the frame the sweep ended: nothing was left to build.
-        Assert.Equal(sweepEndedAt, frames);
+        // Closed once the sweep ended and the columns around the player show their meshes.
+        Assert.NotNull(sweepEndedAt);
+        Assert.True(frames >= sweepEndedAt);
+        Assert.True(s.Shown(-26, 0, StartReadiness.ShownRadius));
         Assert.False(Loading.Showing);
         Assert.True(s.Load.doneOnce);
         Assert.NotEqual(0, s.Load.timer); // not closed on an unloading frame
@@ -121,6 +123,31 @@ public class LoadChunksTests
     }
 
     [Fact]
+    public void TheLoadingScreenWaitsForTheMeshesAroundThePlayer()
+    {
+        // Streaming alone, with no frame for the chunks to mesh in: the sweep ends, the screen stays up.
+        var s = new StreamingScene(new Vector3(6, 30, 6));
+        var canvas = s.Scene.CreateObject("Canvas");
+        Loading.Open(canvas, s.Scene.CreateObject("Panel", canvas));
+        for (var frame = 0; frame < 400; frame++) s.Load.OnUpdate(0.016f);
+        Assert.True(s.Load.doneOnce);
+        Assert.Equal(s.Load.chunkyCount, s.Load.chunksDone);
+        Assert.False(s.Shown(0, 0, StartReadiness.ShownRadius));
+        Assert.True(Loading.Showing);
+        Assert.True(s.Load.HoldsPlayer);
+
+        // Once the chunks have built their meshes the next streaming frame closes it.
+        for (var frame = 0; frame < 400 && Loading.Showing; frame++)
+        {
+            s.Step();
+            if (Loading.Showing) continue;
+            Assert.True(s.Shown(0, 0, StartReadiness.ShownRadius));
+        }
+        Assert.False(Loading.Showing);
+        Assert.False(s.Load.HoldsPlayer);
+    }
+
+    [Fact]
     public void EveryNewGameSceneShowsItsLoadingScreenUntilItsOwnSweepEnds()
     {
         // The flag is raised again for each screen: a second game scene in one run must not keep its panel
@@ -131,7 +158,7 @@ public class LoadChunksTests
             var canvas = s.Scene.CreateObject("Canvas");
             Loading.Open(canvas, s.Scene.CreateObject("Panel", canvas));
             Assert.True(Loading.Showing);
-            for (var frame = 0; frame < 5000 && Loading.Showing; frame++) s.Load.OnUpdate(0.016f);
+            for (var frame = 0; frame < 5000 && Loading.Showing; frame++) s.Step();
             Assert.False(Loading.Showing);
             Assert.True(s.Load.doneOnce);
         }

@@ -38,6 +38,22 @@ internal sealed class StreamingScene
     public SceneObject Player { get; }
     public LoadChunks Load { get; }
 
+    /// <summary>One frame as the game runs it: streaming, then the scene (where chunks build their meshes).</summary>
+    public void Step(float dt = 0.016f)
+    {
+        Load.OnUpdate(dt);
+        Scene.Frame(dt);
+    }
+
+    /// <summary>Whether every column within <paramref name="radius"/> chunks of (cx, cz) has its meshes shown.</summary>
+    public bool Shown(int cx, int cz, int radius)
+    {
+        for (var dx = -radius; dx <= radius; dx++)
+            for (var dz = -radius; dz <= radius; dz++)
+                if (World.GetChunk(cx + 13 * dx, 0, cz + 13 * dz) is not { MeshesShown: true }) return false;
+        return true;
+    }
+
     public bool Has(int x, int z) => World.chunks.ContainsKey(new WorldPos(x, 0, z));
 
     /// <summary>Loads every chunk of the streaming table around the column (cx, cz), except the offsets named.</summary>
