@@ -119,12 +119,14 @@ public sealed class GameWindow
             var view = free || world.PlayerCamera == null ? camera.View : ViewCamera.FromObject(world.PlayerCamera);
             // The player's own arm belongs to its eyes; seen from the free camera it would float in the air.
             if (TamFirstPersonController.Instance?.arm is { } arm && arm.ActiveSelf == free) arm.SetActive(!free);
+            renderer.Hand = TamFirstPersonController.Instance?.arm;
             // The water effects belong to the player's eyes, not to the free camera.
             var effects = free ? null : UnderwaterEffects.Current;
             renderer.Underwater = effects?.colorCorrection.enabled == true;
             if (XRSettings.enabled && stereo != null) view = stereo.BeginWorld(view, ref effects); // settings
             post?.Begin(effects);
             renderer.Draw(world.Scene, view);
+            if (!free && !world.Loading()) AimOutline.Draw(view, AimedBlock.Find(PlayerController.PlayerCont?.inputController));
             post?.End(effects);
             world.Overlay?.Invoke(view); // ponies: names over the gallery
             stereo?.BeginHud(); // settings

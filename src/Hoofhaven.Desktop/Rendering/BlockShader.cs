@@ -22,6 +22,7 @@ public sealed class BlockShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform float handDepth;
         out vec2 fragTexCoord;
         out vec2 fragTile;
         out vec4 fragColor;
@@ -37,6 +38,9 @@ public sealed class BlockShader : IDisposable
             fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
             fragWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+            // The hand keeps its own order of depth but in front of all the world: its depth is squeezed into
+            // the nearest fiftieth of the range.
+            if (handDepth > 0.5) gl_Position.z = mix(-gl_Position.w, gl_Position.z, 0.02);
         }
         """;
 
@@ -109,6 +113,7 @@ public sealed class BlockShader : IDisposable
         }
         """;
 
+    private readonly int handDepthLoc;
     private readonly int daylightLoc, lightCountLoc, lightPosLoc, lightColorLoc;
     private readonly int viewPosLoc, sunDirLoc, fogColorLoc, fogRangeLoc, alphaCutoffLoc, tileRepeatLoc, tileClampLoc, uvOffsetLoc, timeLoc;
     private Vector2 uvOffset;
@@ -125,6 +130,8 @@ public sealed class BlockShader : IDisposable
         tileClampLoc = Raylib.GetShaderLocation(shader, "tileClamp");
         uvOffsetLoc = Raylib.GetShaderLocation(shader, "uvOffset");
         timeLoc = Raylib.GetShaderLocation(shader, "time");
+        handDepthLoc = Raylib.GetShaderLocation(shader, "handDepth");
+        Raylib.SetShaderValue(shader, handDepthLoc, 0f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(shader, uvOffsetLoc, Vector2.Zero, ShaderUniformDataType.Vec2);
         daylightLoc = Raylib.GetShaderLocation(shader, "daylight");
         lightCountLoc = Raylib.GetShaderLocation(shader, "lightCount");
@@ -160,6 +167,9 @@ public sealed class BlockShader : IDisposable
         Raylib.SetShaderValue(Shader, alphaCutoffLoc, alphaCutoff, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, tileRepeatLoc, tileRepeat, ShaderUniformDataType.Float);
     }
+
+    /// <summary>Whether the next meshes are the first-person hand, drawn in front of the world.</summary>
+    public void SetHandDepth(bool hand) => Raylib.SetShaderValue(Shader, handDepthLoc, hand ? 1f : 0f, ShaderUniformDataType.Float);
 
     /// <summary>The texture window offset of the next meshes (a material moved through the atlas).</summary>
     public void SetTextureOffset(Vector2 offset)

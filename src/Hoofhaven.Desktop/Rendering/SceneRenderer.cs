@@ -64,6 +64,14 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public RenderStats Stats { get; private set; }
 
+    /// <summary>
+    /// The first-person arm with the held block: left out of the world and drawn after it with a depth of its
+    /// own, so it never sinks into a wall the player stands against.
+    /// </summary>
+    public SceneObject? Hand { get; set; }
+
+    private bool collectingHand;
+
     /// <summary>Point lights and particle effects met in the last frame (for the status line and tests).</summary>
     public PointLights Lights => lights;
     public ParticleSystem Particles => particles;
@@ -138,6 +146,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetVertexAttributeDefault(4, unlit, (int)ShaderAttributeDataType.Vec4, 4);
 
         DrawPasses(camera, fog, fogRange, gameTime, ref stats);
+        DrawHand(ref stats);
         Rlgl.SetCullFace(1);
         Raylib.EndMode3D();
         stats.GpuMeshes = gpu.Count;
@@ -179,6 +188,25 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawPasses(camera, Vector3.One, noFog, 0f, ref stats);
         Rlgl.SetCullFace(1);
         Raylib.EndMode3D();
+    }
+
+    private void DrawHand(ref RenderStats stats)
+    {
+        if (Hand is not { ActiveSelf: true, Destroyed: false } hand) return;
+        opaque.Clear();
+        colour.Clear();
+        cutout.Clear();
+        collectingHand = true;
+        Collect(hand, hand.Parent?.LocalToWorld ?? Matrix4x4.Identity, ref stats);
+        collectingHand = false;
+        shader.SetHandDepth(true);
+        var tile = 1f / BlockAtlas.TilesPerSide;
+        shader.SetPass(alphaCutoff: 0.5f, tileRepeat: 0, new Vector2(tile, 0.5f / atlas.Width));
+        DrawList(opaque, opaqueMaterial, ref stats);
+        DrawList(cutout, opaqueMaterial, ref stats);
+        shader.SetPass(alphaCutoff: 0.01f, tileRepeat: 0, Vector2.Zero);
+        DrawList(colour, colourMaterial, ref stats);
+        shader.SetHandDepth(false);
     }
 
     /// <summary>The collected lists in their order: solid, cut-out, coloured models, particles, then water blended on top.</summary>
@@ -227,7 +255,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void Collect(SceneObject o, in Matrix4x4 parentWorld, ref RenderStats stats)
     {
-        if (!o.ActiveSelf || o.Destroyed) return;
+        if (!o.ActiveSelf || o.Destroyed || (o == Hand && !collectingHand)) return;
         var world = o.LocalMatrix * parentWorld;
         var components = o.Components;
         for (var i = 0; i < components.Count; i++)
@@ -299,7 +327,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Like BeginMode3D, with our own matrices (left-handed world, far plane of the camera).</summary>
-    private static void Begin3D(in Matrix4x4 view, in Matrix4x4 projection, in ViewCamera camera)
+    internal static void Begin3D(in Matrix4x4 view, in Matrix4x4 projection, in ViewCamera camera)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetClipPlanes(camera.Near, camera.Far);
