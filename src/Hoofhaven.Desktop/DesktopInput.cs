@@ -18,6 +18,22 @@ public static class DesktopInput
     private static bool hadFocus = true;
     private static bool dropNextDelta;
 
+    private static readonly List<int> pressed = new();
+
+    /// <summary>
+    /// Takes every key press since the last frame from the window's queue, also those already released again,
+    /// which a look at the keys' state would miss; call once at the start of each frame, whatever reads input
+    /// then, so presses made while nothing reads them do not arrive later.
+    /// </summary>
+    public static void CollectPresses()
+    {
+        pressed.Clear();
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed()) pressed.Add(key);
+    }
+
+    /// <summary>Whether the key was pressed since the last frame, even if quickly let go again.</summary>
+    public static bool WasPressed(KeyboardKey key) => pressed.Contains((int)key) || Raylib.IsKeyPressed(key);
+
     /// <summary>Which gamepad slot is read.</summary>
     public static int GamepadIndex { get; set; }
 
@@ -43,10 +59,18 @@ public static class DesktopInput
         state.HasFocus = focused;
         DetectFocus.focused = focused;
         if (focused && readDevices)
+            foreach (var key in pressed)
+                d.SetKeyTapped((KeyCode)key);
+        if (focused && readDevices)
         {
             foreach (var k in Keys) d.SetKey(k, Raylib.IsKeyDown((KeyboardKey)(int)k));
             for (var b = 0; b <= (int)Engine.MouseButton.Back; b++)
-                d.SetMouseButton((Engine.MouseButton)b, Raylib.IsMouseButtonDown((Raylib_cs.MouseButton)b));
+            {
+                var button = (Raylib_cs.MouseButton)b;
+                d.SetMouseButton((Engine.MouseButton)b, Raylib.IsMouseButtonDown(button));
+                // Mouse buttons have no queue, but a click within one frame still reads as pressed or released.
+                if (Raylib.IsMouseButtonPressed(button) || Raylib.IsMouseButtonReleased(button)) d.SetMouseButtonTapped((Engine.MouseButton)b);
+            }
             d.MouseWheel = Raylib.GetMouseWheelMove();
             var pad = GamepadIndex;
             if (Raylib.IsGamepadAvailable(pad))

@@ -74,6 +74,7 @@ public sealed class GameWindow
         while (!Raylib.WindowShouldClose() && !quitSignals.Requested)
         {
             var dt = Raylib.GetFrameTime();
+            DesktopInput.CollectPresses();
             windowSettings.Update(); // settings: F11 and changes from the settings panel
             // A scene loaded by the last frame (the main menu's Play) takes the window's place.
             SceneLoader.BuildPending();
@@ -94,9 +95,9 @@ public sealed class GameWindow
             if (host.ExitRequest != HostExit.None) break; // host: exit hook or erased data
             if (!ui.HoldsInput) selectionBar.Update(); // host
             // G asks for the reward video of ten minutes' flight (the phone game's flight button).
-            if (!options.Scripted && !ui.HoldsInput && !world.Loading() && Raylib.IsKeyPressed(KeyboardKey.G))
+            if (!options.Scripted && !ui.HoldsInput && !world.Loading() && DesktopInput.WasPressed(KeyboardKey.G))
                 ADManager.Instance.RequestVideo(GameConstants.FlyVideoId);
-            if (!options.Scripted && !ui.HoldsInput && world.PlayerCamera != null && Raylib.IsKeyPressed(KeyboardKey.F2))
+            if (!options.Scripted && !ui.HoldsInput && world.PlayerCamera != null && DesktopInput.WasPressed(KeyboardKey.F2))
                 free = SwitchCamera(!free, camera, world.PlayerCamera);
             if (free)
             {

@@ -3,14 +3,21 @@ using Raylib_cs;
 
 namespace Hoofhaven.Desktop;
 
-/// <summary>The small debug line in the corner: frame rate, camera position, meshes drawn. Rebuilt twice a second, not every frame.</summary>
+/// <summary>
+/// The small debug line in the corner: frame rate, camera position, meshes drawn. Hidden until F3 shows it
+/// (a player has no use for it); rebuilt twice a second, not every frame.
+/// </summary>
 public sealed class StatusLine
 {
     private string text = "";
     private double nextUpdate;
 
+    public bool Visible { get; set; }
+
     public void Draw(SceneRenderer renderer, in ViewCamera view, bool free)
     {
+        if (DesktopInput.WasPressed(KeyboardKey.F3)) Visible = !Visible;
+        if (!Visible) return;
         var now = Raylib.GetTime();
         if (now >= nextUpdate)
         {

@@ -18,6 +18,11 @@ public sealed class InputDevices
     private readonly bool[] pad = new bool[GamepadButtonCount];
     private readonly float[] axes = new float[GamepadAxisCount];
 
+    // Went down at some time since the last frame, even if up again by now: a quick tap that a state read at
+    // the frame would miss.
+    private readonly bool[] keysTapped = new bool[KeyCount];
+    private readonly bool[] mouseTapped = new bool[MouseButtonCount];
+
     /// <summary>Cursor movement in pixels since the last frame (zero while the cursor is free).</summary>
     public Vector2 MouseDelta { get; set; }
 
@@ -30,6 +35,8 @@ public sealed class InputDevices
     {
         Array.Clear(keys);
         Array.Clear(mouse);
+        Array.Clear(keysTapped);
+        Array.Clear(mouseTapped);
         Array.Clear(pad);
         ReleaseAxes();
         MouseDelta = Vector2.Zero;
@@ -51,6 +58,22 @@ public sealed class InputDevices
     }
 
     public bool IsKeyDown(KeyCode key) => (uint)key < KeyCount && keys[(int)key];
+
+    /// <summary>Notes that the key went down since the last frame, whether or not it is still down.</summary>
+    public void SetKeyTapped(KeyCode key)
+    {
+        if ((uint)key < KeyCount) keysTapped[(int)key] = true;
+    }
+
+    public bool WasKeyTapped(KeyCode key) => (uint)key < KeyCount && keysTapped[(int)key];
+
+    /// <summary>Notes that the mouse button went down since the last frame, whether or not it is still down.</summary>
+    public void SetMouseButtonTapped(MouseButton b)
+    {
+        if ((uint)b < MouseButtonCount) mouseTapped[(int)b] = true;
+    }
+
+    public bool WasMouseButtonTapped(MouseButton b) => (uint)b < MouseButtonCount && mouseTapped[(int)b];
 
     public void SetMouseButton(MouseButton b, bool down)
     {

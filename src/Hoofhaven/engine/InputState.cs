@@ -60,9 +60,12 @@ public sealed class InputState
         foreach (var name in AllButtonNames())
         {
             // Devices count only while the window has focus; virtual input (scripted runs, on-screen controls) always.
-            var held = virtualButtons.TryGetValue(name, out var v) && v || focus && b.Buttons.TryGetValue(name, out var list) && AnyDown(list);
+            var bound = b.Buttons.TryGetValue(name, out var list);
+            var held = virtualButtons.TryGetValue(name, out var v) && v || focus && bound && AnyDown(list!);
+            // A press and release that both fell between two frames still counts as one press.
+            var tapped = focus && bound && AnyTapped(list!);
             buttons.TryGetValue(name, out var s);
-            buttons[name] = new ButtonState { Held = held, Pressed = held && !s.Held, Released = !held && s.Held };
+            buttons[name] = new ButtonState { Held = held, Pressed = (held || tapped) && !s.Held, Released = !held && s.Held };
         }
         foreach (var name in AllAxisNames())
         {
@@ -108,6 +111,17 @@ public sealed class InputState
                 _ => false,
             };
             if (down) return true;
+        }
+        return false;
+    }
+
+    private bool AnyTapped(List<ButtonSource> list)
+    {
+        var d = Devices;
+        foreach (var s in list)
+        {
+            if (s.Kind == ButtonSourceKind.Key && d.WasKeyTapped((KeyCode)s.Code)) return true;
+            if (s.Kind == ButtonSourceKind.MouseButton && d.WasMouseButtonTapped((MouseButton)s.Code)) return true;
         }
         return false;
     }

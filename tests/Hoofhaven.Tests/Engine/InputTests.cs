@@ -28,6 +28,53 @@ public class InputTests
         Assert.Equal(new[] { "---", "PH-", "-H-", "--R", "---", "PH-" }, seen);
     }
 
+    [Theory]
+    [InlineData("Jump", true)] // Space pressed and released between two frames
+    [InlineData("Dig", false)] // the left mouse button clicked between two frames
+    public void AQuickTapWithinOneFrameCountsOnce(string button, bool key)
+    {
+        var s = new InputState();
+        var seen = new List<string>();
+        for (var frame = 0; frame < 3; frame++)
+        {
+            Frame(s, d =>
+            {
+                if (frame != 1) return;
+                if (key) d.SetKeyTapped(KeyCode.Space);
+                else d.SetMouseButtonTapped(MouseButton.Left);
+            });
+            seen.Add(States(s, button));
+        }
+        Assert.Equal(new[] { "---", "P--", "---" }, seen);
+    }
+
+    [Fact]
+    public void APressSeenAsATapAndAsHeldCountsOnce()
+    {
+        var s = new InputState();
+        var seen = new List<string>();
+        // Pressed just before the frame: the window reports both the press and the key down, then it stays down.
+        Frame(s, d =>
+        {
+            d.SetKeyTapped(KeyCode.F);
+            d.SetKey(KeyCode.F, true);
+        });
+        seen.Add(States(s, "Fly"));
+        Frame(s, d => d.SetKey(KeyCode.F, true));
+        seen.Add(States(s, "Fly"));
+        Assert.Equal(new[] { "PH-", "-H-" }, seen);
+        Assert.True(s.FlyToggle.IsOn); // flipped once, not twice
+    }
+
+    [Fact]
+    public void AQuickTapOfFlyFlipsTheToggle()
+    {
+        var s = new InputState();
+        Frame(s, d => d.SetKeyTapped(KeyCode.F));
+        Frame(s);
+        Assert.True(s.FlyToggle.IsOn);
+    }
+
     [Fact]
     public void AnyBoundSourceHoldsTheButton()
     {
