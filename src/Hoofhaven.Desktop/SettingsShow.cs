@@ -23,11 +23,28 @@ public static class SettingsShow
         KeyCaptureScreen.RawPresses = ReadPresses;
     }
 
-    /// <summary>--show-settings: the panel at once; "keys" also picks the Jump row, as a player rebinding it would.</summary>
+    private static ScreenStack? pendingStack;
+    private static string? pending;
+    private static int framesToWait;
+
+    /// <summary>
+    /// --show-settings: the panel once the first frames have put up the scene's own screens (the main menu), so it
+    /// lies on top as after a click on Settings; "keys" also picks the Jump row, as a player rebinding it would.
+    /// </summary>
     public static void Open(ScreenStack stack, string? what)
     {
-        if (what == null) return;
-        if (SettingsEntry.Open(stack) is not SettingsScreen screen || what != "keys") return;
+        pendingStack = stack;
+        pending = what;
+        framesToWait = 2;
+    }
+
+    /// <summary>Each frame before the interface's update.</summary>
+    public static void Update()
+    {
+        if (pending == null || pendingStack == null || --framesToWait > 0) return;
+        var what = pending;
+        pending = null;
+        if (SettingsEntry.Open(pendingStack) is not SettingsScreen screen || what != "keys") return;
         var jump = KeyBindingEditor.Rows.ToList().FindIndex(r => r.Name == "Jump");
         screen.KeyButtons[jump].Click();
     }

@@ -58,6 +58,7 @@ public sealed class WindowSettings
     /// <summary>Each frame: F11, changes made in the settings panel, and the windowed place to remember.</summary>
     public void Update()
     {
+        SettingsShow.Update();
         if (options.Scripted) return;
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Settings.Change(s => s.Fullscreen = !s.Fullscreen);
         var borderless = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
