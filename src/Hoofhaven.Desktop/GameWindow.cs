@@ -138,6 +138,7 @@ public sealed class GameWindow
             if (hud) Crosshair.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()); // host
             if (hud) selectionBar.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()); // host
             if (hud) FlightLabel.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()); // player
+            if (hud && !free) CompassView.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()); // player: the way home
             HeadsetHint.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()); // settings
             SaveProblemLine.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()); // saves: the world cannot be saved
             ui.Draw(); // the open screens, last

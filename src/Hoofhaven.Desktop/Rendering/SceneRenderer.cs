@@ -132,6 +132,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         translucent.Sort(FarFirst);
 
         DrawSky(camera, horizon, Underwater ? WaterFog : Zenith);
+        if (!Underwater) SunDisc.Draw(camera, SunDirection, Daylight);
         Begin3D(view, projection, camera);
         var fog = new Vector3(horizon.R, horizon.G, horizon.B) / 255f;
         shader.SetFrame(camera.Position, SunDirection, fog, fogRange, (float)(Raylib.GetTime() % 3600.0));
@@ -249,6 +250,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         var horizon = (int)(h * 0.5f * (1 + t));
         // The gradient spans one screen height above the horizon; rows off screen are clipped.
         if (horizon > 0) Raylib.DrawRectangleGradientV(0, horizon - h, w, h, zenith, horizonColour);
+        // Looking up, the sky above the gradient is the zenith's, not a band of the horizon's colour.
+        if (horizon - h > 0) Raylib.DrawRectangle(0, 0, w, horizon - h, zenith);
         Rlgl.DrawRenderBatchActive();
         if (stereo) Rlgl.EnableStereoRender();
     }

@@ -96,6 +96,7 @@ public sealed class GameScene
         ponies.useSaveFiles = options.UseSaveFiles;
         var audioController = GameSoundRig.Build(scene);
         CloudController.Create(scene, player);
+        Compass.Build(scene, player);
 
         var manager = scene.CreateObject("GameManager").AddComponent(new GameManager
         {

@@ -18,6 +18,21 @@ public sealed class Compass : Component
     /// <summary>The point the needle shows; a fixed point near the world's origin.</summary>
     public static readonly Vector3 Target = new(0, 0, 10);
 
+    /// <summary>The compass of the running game, for the HUD that draws its needle.</summary>
+    public static Compass? Current { get; private set; }
+
+    /// <summary>The needle's turn in the screen plane, in radians counter-clockwise from straight up.</summary>
+    public float NeedleAngle => 2f * MathF.Atan2(needleRotation.Z, needleRotation.W);
+
+    /// <summary>Adds the compass to a game scene: a pivot on the player's body, turned towards the target.</summary>
+    public static Compass Build(Scene scene, SceneObject body)
+    {
+        var pivot = new SceneObject("CompassPivot");
+        pivot.SetParent(body);
+        var needle = scene.CreateObject("CompassNeedle");
+        return Current = needle.AddComponent(new Compass { playerTransform = pivot, CompassNeedle = needle });
+    }
+
     public override void Update(float deltaTime)
     {
         if (playerTransform == null) return;

@@ -18,6 +18,19 @@ public class GameSceneTests
     }
 
     [Fact]
+    public void TheGameScenesCompassNeedlePointsTheWayHomeAsThePlayerTurns()
+    {
+        // The player east of the target, facing north: home lies to the left, a quarter turn counter-clockwise.
+        var game = GameScene.Create(new GameSceneOptions { StartPosition = new Vector3(40, 60, 10), StartHeading = 0, UseSaveFiles = false });
+        game.Frame(1f / 60);
+        Assert.Same(Compass.Current, game.Scene.Roots.SelectMany(r => r.GetComponentsInChildren<Compass>()).Single());
+        Assert.Equal(MathF.PI / 2, Compass.Current!.NeedleAngle, 2);
+        game.Player.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2); // facing west, towards home
+        game.Frame(1f / 60);
+        Assert.Equal(0f, Compass.Current.NeedleAngle, 2);
+    }
+
+    [Fact]
     public void TheGameSceneStreamsAroundThePlayerFromBehindTheLoadingScreen()
     {
         var game = GameScene.Create(new GameSceneOptions { StartPosition = new Vector3(30, 40, -3), UseSaveFiles = false });
