@@ -40,6 +40,22 @@ public static partial class DisplayCheck
         }
     }
 
+    /// <summary>The size of the X display's default screen while our connection is held, or null.</summary>
+    public static (int width, int height)? ScreenSize()
+    {
+        if (held == IntPtr.Zero) return null;
+        var screen = XDefaultScreen(held);
+        int w = XDisplayWidth(held, screen), h = XDisplayHeight(held, screen);
+        return w > 0 && h > 0 ? (w, h) : null;
+    }
+
+    /// <summary>
+    /// A window size that fits the screen: X servers refuse windows (and GL surfaces) beyond their limits, and
+    /// the drawing layer does not survive the refusal.
+    /// </summary>
+    public static (int width, int height) Fit(int width, int height, (int width, int height)? screen) =>
+        screen is { } s ? (Math.Min(width, s.width), Math.Min(height, s.height)) : (width, height);
+
     /// <summary>Drops our own connection once the window holds one.</summary>
     public static void Release()
     {
@@ -53,4 +69,13 @@ public static partial class DisplayCheck
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDefaultScreen(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayWidth(IntPtr display, int screen);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayHeight(IntPtr display, int screen);
 }

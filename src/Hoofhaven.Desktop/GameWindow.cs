@@ -64,6 +64,7 @@ public sealed class GameWindow
         var ponyDemo = options.PlayPonies != null && !free ? new PonyDemo(options.PlayPonies) : null; // ponies: scripted round
 
         var portraits = new PortraitPainter(); // ponies
+        var home = new PlayerHome();
         var meter = new FrameMeter();
         using var sound = DesktopAudio.Open(); // sound: the device, or one line and silence
         var status = new StatusLine();
@@ -98,11 +99,15 @@ public sealed class GameWindow
             if (!options.Scripted && !ui.HoldsInput && !world.Loading() && DesktopInput.WasPressed(KeyboardKey.G))
                 ADManager.Instance.RequestVideo(GameConstants.FlyVideoId);
             if (!options.Scripted && !ui.HoldsInput && world.PlayerCamera != null && DesktopInput.WasPressed(KeyboardKey.F2))
+            {
                 free = SwitchCamera(!free, camera, world.PlayerCamera);
+                if (!free) home.Return(world.StreamingCentre, stayHere: Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift));
+            }
             if (free)
             {
                 if (!ui.HoldsInput) camera.Update(dt); // host: the view holds still under the host's overlay
                 // The player (the streaming centre) goes where the camera goes.
+                home.Leave(world.StreamingCentre);
                 if (world.StreamingCentre != null) world.StreamingCentre.Position = camera.View.Position;
             }
             else if (demo != null) demo.Feed(dt, world.Loading()); // player
@@ -159,6 +164,7 @@ public sealed class GameWindow
         if (options.Scripted) Console.WriteLine($"Hoofhaven: {meter.Summary()}; {ui.TextSummary()}");
         windowSettings.Remember(); // settings: stored by the quit path's save-all below
         // host: after an erase the quit path's save would write the erased data straight back.
+        home.Return(world.StreamingCentre); // the free camera's flight is not saved as the player's place
         if (host.ExitRequest != HostExit.EndWithoutSaving) world.Quit();
         // GPU resources go while the window's GL context still exists; after CloseWindow they would crash.
         selectionBar.Dispose();

@@ -21,6 +21,7 @@ public static class WindowStart
         }
         Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        (width, height) = DisplayCheck.Fit(width, height, DisplayCheck.ScreenSize());
         Raylib.InitWindow(width, height, title);
         DisplayCheck.Release();
         if (!Raylib.IsWindowReady())
