@@ -16,6 +16,9 @@ public sealed unsafe class DesktopAudio : IDisposable
     /// <summary>Samples per refill of the stream: about 23 ms, small enough for footsteps to feel on time.</summary>
     private const int BufferFrames = 1024;
 
+    /// <summary>Said once, on the console too: a player without sound should know why.</summary>
+    public const string NoDevice = "Hoofhaven: no sound device, the game plays silently";
+
     private static SoundMixer? live;
     private readonly AudioStream stream;
     private readonly SoundMixer? mixer;
@@ -33,7 +36,7 @@ public sealed unsafe class DesktopAudio : IDisposable
         if (NoDeviceHere())
         {
             // Asking the sound library anyway would only fill the console with its failed attempts.
-            Log.Info("Hoofhaven: no sound device, the game plays silently");
+            Log.Warning(NoDevice);
             return new DesktopAudio(null, default);
         }
         // raylib reports a missing device in its own words at warning level; the game says it once, below.
@@ -42,7 +45,7 @@ public sealed unsafe class DesktopAudio : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsAudioDeviceReady())
         {
-            Log.Info("Hoofhaven: no sound device, the game plays silently");
+            Log.Warning(NoDevice);
             return new DesktopAudio(null, default);
         }
         Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
@@ -50,7 +53,7 @@ public sealed unsafe class DesktopAudio : IDisposable
         if (!Raylib.IsAudioStreamValid(stream))
         {
             Raylib.CloseAudioDevice();
-            Log.Info("Hoofhaven: the sound device would not take a stream, the game plays silently");
+            Log.Warning("Hoofhaven: the sound device would not take a stream, the game plays silently");
             return new DesktopAudio(null, default);
         }
         var mixer = new SoundMixer { MasterVolume = AudioListener.volume };
@@ -113,6 +116,9 @@ public sealed unsafe class DesktopAudio : IDisposable
     {
         if (mixer == null) return;
         AudioOutput.Current = SilentAudioOutput.Instance;
+        // Fade out before the stream stops: cut off mid-song, the last buffer would end in a click.
+        mixer.MasterVolume = 0f;
+        Thread.Sleep(60);
         Raylib.StopAudioStream(stream);
         Volatile.Write(ref live, null);
         Raylib.UnloadAudioStream(stream);
