@@ -3,20 +3,23 @@ namespace Hoofhaven.Desktop.Atlas;
 /// <summary>Glass, water and the invisible faces of the object blocks.</summary>
 public static class ClearTiles
 {
-    /// <summary>A pale frame and a few glints; the pane itself is cut out (the cutout pass drops alpha below half).</summary>
+    /// <summary>
+    /// A thin light frame and two faint streaks in one corner; the pane itself is cut out (the cutout pass
+    /// drops alpha below half), so a window is mostly clear and what lies behind it reads through.
+    /// </summary>
     public static void Glass(TileCanvas t)
     {
         var n = t.Size;
         t.Fill(new Rgba(200, 225, 235, 40));
-        var frame = new Rgba(214, 232, 240);
+        var frame = new Rgba(222, 236, 242);
         t.Rect(0, 0, n, 1, frame);
-        t.Rect(0, n - 1, n, 1, frame.Shade(0.8f));
+        t.Rect(0, n - 1, n, 1, frame.Shade(0.85f));
         t.Rect(0, 0, 1, n, frame);
-        t.Rect(n - 1, 0, 1, n, frame.Shade(0.8f));
-        var glint = new Rgba(245, 250, 255);
-        t.Line(n * 0.2f, n * 0.45f, n * 0.45f, n * 0.2f, glint);
-        t.Line(n * 0.3f, n * 0.55f, n * 0.55f, n * 0.3f, glint);
-        t.Line(n * 0.6f, n * 0.8f, n * 0.8f, n * 0.6f, glint);
+        t.Rect(n - 1, 0, 1, n, frame.Shade(0.85f));
+        // Streaks a shade off the frame's colour, short and thin, so they catch the eye only up close.
+        var streak = new Rgba(206, 222, 232);
+        t.Line(n * 0.18f, n * 0.36f, n * 0.36f, n * 0.18f, streak);
+        t.Line(n * 0.24f, n * 0.46f, n * 0.40f, n * 0.30f, streak.Shade(0.96f));
     }
 
     /// <summary>Soft tileable ripples for the water surface, translucent; low contrast so the repeat per cell does not show.</summary>

@@ -31,14 +31,16 @@ public static class GroundTiles
 
     public static void Snow(TileCanvas t)
     {
-        // Soft drifts of blue shadow and a few glints, so a snowfield is not one flat white.
+        // Drifts of blue shadow, a fine grain and a few glints, so a snowfield is not one flat white and its
+        // tops read as a surface from afar.
         var n = t.Size;
         for (var y = 0; y < n; y++)
             for (var x = 0; x < n; x++)
             {
-                var drift = TileNoise.Smooth(x * 0.25f, y * 0.25f, Math.Max(1, n / 4), t.Seed + 5);
-                var c = Rgba.Lerp(Palette.Snow, new Rgba(205, 218, 236), 0.55f * drift * drift);
-                t.Set(x, y, c.Shade(1 + (TileNoise.Hash(x, y, t.Seed) - 0.5f) * 0.05f));
+                var drift = TileNoise.Smooth(x * 0.25f, y * 0.25f, Math.Max(1, n / 4), t.Seed + 5) * 0.7f +
+                            TileNoise.Smooth(x * 0.5f, y * 0.5f, Math.Max(1, n / 2), t.Seed + 9) * 0.3f;
+                var c = Rgba.Lerp(Palette.Snow, new Rgba(196, 210, 232), 0.8f * drift * drift);
+                t.Set(x, y, c.Shade(1 + (TileNoise.Hash(x, y, t.Seed) - 0.5f) * 0.1f));
             }
         Pebbles(t, new Rgba(255, 255, 255), 0.03f, t.Seed + 6);
     }

@@ -141,7 +141,9 @@ public sealed class TerrainGen
             if (vegetation < 2)
                 GenerateTree(x, y, z, chunk, 2, vegetation, true, false);
         }
-        else if (vegetation < 6 && height < 7)
+        // The plant bands follow lines of the vegetation noise, which on the open sea floor read as rows of
+        // seaweed: they are scattered into clumps, decided by the place alone.
+        else if (vegetation < 6 && height < 7 && SeaweedGrows(chunk.worldPos.x + x, chunk.worldPos.z + z))
         {
             GenerateTree(x, y, z, chunk, 6, vegetation, false, true);
         }
@@ -175,6 +177,24 @@ public sealed class TerrainGen
         // faulting the whole chunk's generation.
         if (template.voxels.Length < template.width * template.height * template.depth) return;
         Stamp(template, x, y, z, chunk);
+    }
+
+    /// <summary>Whether seaweed grows at world column (x, z): clumps where a coarse pattern is high, a few strays elsewhere.</summary>
+    public static bool SeaweedGrows(int x, int z)
+    {
+        var clump = Hash01(x / 3 - (x < 0 ? 1 : 0), z / 3 - (z < 0 ? 1 : 0), 17);
+        return Hash01(x, z, 31) < (clump > 0.5f ? 0.65f : 0.1f);
+    }
+
+    private static float Hash01(int x, int z, int salt)
+    {
+        var h = (uint)x * 0x9E3779B1u + (uint)z * 0x85EBCA77u + (uint)salt * 0xC2B2AE3Du;
+        h ^= h >> 16;
+        h *= 0x7FEB352Du;
+        h ^= h >> 15;
+        h *= 0x846CA68Bu;
+        h ^= h >> 16;
+        return (h & 0xFFFFFF) / (float)0x1000000;
     }
 
     /// <summary>Rounds to the nearest whole number, halves to the even neighbour.</summary>
