@@ -39,7 +39,12 @@ public static class PonyGalleryScene
             // Three-quarter view towards the camera in the south.
             pony.LocalRotation = EulerAngles.ToQuaternion(new Vector3(0, 205f - (i % PerRow - 2f) * 6f, 0));
             if (pony.GetComponent<CharacterController>() is { } cc) cc.Enabled = false;
-            if (look.Flies) pony.GetComponent<Animator>()?.SetBool("Flying", true);
+            if (look.Flies)
+            {
+                // Wings beating and the sparkles a ridden flier leaves, to see both at a glance.
+                pony.GetComponent<Animator>()?.SetBool("Flying", true);
+                pony.GetComponent<TamPonyController>()?.FlyingParticles?.Play(0f);
+            }
             shown.Add((pony, look.Name));
         }
 

@@ -139,9 +139,9 @@ public static class ParticleMotion
         {
             Offset = e.offset + new Vector3(MathF.Cos(angle) * r, -0.4f * age, MathF.Sin(angle) * r),
             Heading = Vector3.UnitZ,
-            Size = e.size * (1 - 0.6f * age) * (0.7f + 0.6f * twinkle),
+            Size = e.size * (1 - 0.5f * age) * (0.8f + 0.4f * twinkle),
             Color = Vector3.Lerp(e.color, e.color2, Random01(seed, i, 3)),
-            Alpha = (1 - age) * (0.5f + 0.5f * twinkle),
+            Alpha = MathF.Sqrt(1 - age) * (0.6f + 0.4f * twinkle),
         };
     }
 

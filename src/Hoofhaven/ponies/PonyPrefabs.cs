@@ -95,14 +95,14 @@ public static class PonyPrefabs
         ParticleEffect? sparkle = null;
         if (look.Flies)
         {
-            var trail = new SceneObject("Sparkles", root) { LocalPosition = new Vector3(0, 0.9f, -0.7f) };
+            var trail = new SceneObject("Sparkles", root) { LocalPosition = new Vector3(0, 0.85f, -1.1f) };
             var tint = new Vector3((look.Accent & 0xFF) / 255f, ((look.Accent >> 8) & 0xFF) / 255f, ((look.Accent >> 16) & 0xFF) / 255f);
             sparkle = trail.AddComponent(new ParticleEffect
             {
                 style = ParticleStyle.Sparkle,
-                count = 16,
-                radius = 0.35f,
-                size = 0.09f,
+                count = 28,
+                radius = 0.4f,
+                size = 0.15f,
                 color = tint,
                 color2 = new(1f, 1f, 0.85f),
                 isPlaying = false,
