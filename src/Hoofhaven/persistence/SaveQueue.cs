@@ -11,9 +11,10 @@ namespace Hoofhaven;
 /// </summary>
 public sealed class SaveQueue : IDisposable
 {
-    private sealed class Job(string path, Func<byte[]> bytes, Action<bool>? done)
+    private sealed class Job(string path, Func<byte[]> bytes, Action<bool>? done, bool worldFile)
     {
         public readonly string Path = path;
+        public readonly bool WorldFile = worldFile;
         public Func<byte[]> Bytes = bytes;
         public Action<bool>? Done = done;
     }
@@ -38,16 +39,17 @@ public sealed class SaveQueue : IDisposable
     /// <summary>
     /// Queues the file <paramref name="path"/> to be written with what <paramref name="bytes"/> makes of the
     /// snapshot it holds (it runs on the writer thread). <paramref name="done"/>, if given, hears whether the
-    /// write succeeded, also on the writer thread.
+    /// write succeeded, also on the writer thread. <paramref name="worldFile"/> is false for a file that is not
+    /// part of the world (the preferences): its success says nothing about whether the world can be saved.
     /// </summary>
-    public void Enqueue(string path, Func<byte[]> bytes, Action<bool>? done = null)
+    public void Enqueue(string path, Func<byte[]> bytes, Action<bool>? done = null, bool worldFile = true)
     {
         lock (gate)
         {
             if (stopping)
             {
                 // After the writer stopped (the game is quitting) a late save is simply written at once.
-                var ok = Write(new Job(path, bytes, null));
+                var ok = Write(new Job(path, bytes, null, worldFile));
                 done?.Invoke(ok);
                 return;
             }
@@ -60,7 +62,7 @@ public sealed class SaveQueue : IDisposable
                 superseded?.Invoke(true);
                 return;
             }
-            job = new Job(path, bytes, done);
+            job = new Job(path, bytes, done, worldFile);
             waiting.AddLast(job);
             waitingByPath.Add(path, job);
             Monitor.PulseAll(gate);
@@ -141,7 +143,7 @@ public sealed class SaveQueue : IDisposable
             AtomicFile.WriteAllBytes(job.Path, job.Bytes());
             Interlocked.Increment(ref written);
             Log.Info("SAVE SUCCESS " + job.Path);
-            SaveHealth.Succeeded();
+            if (job.WorldFile) SaveHealth.Succeeded();
             return true;
         }
         catch (Exception e)

@@ -312,7 +312,7 @@ public static class Serialization
             }
             var store = Preferences.Store;
             var bytes = store.TakeSnapshot();
-            if (bytes != null) queue.Enqueue(store.FilePath, () => bytes, ok => store.WriteDone(ok));
+            if (bytes != null) queue.Enqueue(store.FilePath, () => bytes, store.WriteDone, worldFile: false);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -149,6 +149,25 @@ public class SaveWriterFaultTests
     }
 
     [Fact]
+    public void Preferences_written_fine_do_not_hide_that_the_world_cannot_be_saved()
+    {
+        using var prefs = new ScratchPreferences();
+        var store = prefs.Open();
+        var world = new SaveWorld();
+        using var queue = new SaveQueue();
+        world.World.saveQueue = queue;
+        using var faults = new FaultScope();
+        faults.FailWrites(world.ChunkFile(0, 0), new IOException("Read-only file system", 30));
+        world.Chunk(0, 0);
+        world.World.SetBlockFromUser(1, Top, 1, new BlockBrick());
+        store.SetInt("videos", 2);
+        var manager = world.Scene.CreateObject("GameManager").AddComponent(new GameManager { world = world.World, saveQueue = queue });
+        manager.OnApplicationQuit();
+        Assert.Equal(2, new PreferenceStore(prefs.Path).GetInt("videos"));
+        Assert.StartsWith(SaveHealth.ProblemPrefix, SaveHealth.Problem);
+    }
+
+    [Fact]
     public void The_game_scene_saves_in_the_background_and_quitting_leaves_nothing_waiting()
     {
         var name = "writer-" + Guid.NewGuid().ToString("N")[..6];
