@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using TamVoxel;
 
 namespace Hoofhaven;
@@ -21,13 +23,19 @@ public class Save
     public Save(Chunk chunk) : this()
     {
         var cells = chunk.blocks;
-        for (var x = 0; x < Chunk.chunkSizeX; x++)
-            for (var y = 0; y < Chunk.chunkSizeY; y++)
-                for (var z = 0; z < Chunk.chunkSizeZ; z++)
-                {
-                    var block = cells[x, y, z];
-                    if (block is { changed: true }) blocks.Add(new WorldPos(x, y, z), block);
-                }
+        // The autosave takes this snapshot of every changed chunk within one frame, so the cells are walked as the
+        // one flat run they are in memory: [x, y, z] is stored x outermost and z innermost, the order of the pairs.
+        var flat = MemoryMarshal.CreateReadOnlySpan(
+            ref Unsafe.As<byte, Block?>(ref MemoryMarshal.GetArrayDataReference(cells)), cells.Length);
+        int sizeY = cells.GetLength(1), sizeZ = cells.GetLength(2);
+        for (var i = 0; i < flat.Length; i++)
+        {
+            var block = flat[i];
+            if (block is not { changed: true }) continue;
+            var z = i % sizeZ;
+            var rest = i / sizeZ;
+            blocks.Add(new WorldPos(rest / sizeY, rest % sizeY, z), block);
+        }
     }
 
     /// <summary>
