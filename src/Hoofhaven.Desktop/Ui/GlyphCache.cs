@@ -134,6 +134,9 @@ public sealed class GlyphCache : ITextMeasurer
         return new Glyph(page, x + 1, y + 1, bmp.Width, bmp.Height, bmp.OffsetX, bmp.OffsetY, step, false);
     }
 
+    /// <summary>How many page regions wait for uploading.</summary>
+    public int DirtyCount => dirty.Count;
+
     /// <summary>The page regions written since the last call, for uploading.</summary>
     public List<(int Page, int X, int Y, int W, int H)> TakeDirty()
     {

@@ -98,6 +98,8 @@ public sealed class UiFont : ITextMeasurer, IDisposable
     /// <summary>Brings the GPU's pages up to date with the cache: new pages made, new glyphs copied in.</summary>
     private void Sync()
     {
+        // Drawn text mostly finds its glyphs on the GPU already: nothing to do then, and nothing allocated.
+        if (cache.DirtyCount == 0 && textures.Count == cache.Pages.Count) return;
         while (textures.Count < cache.Pages.Count)
         {
             var img = Raylib.GenImageColor(cache.PageSize, cache.PageSize, new Color(255, 255, 255, 0));
