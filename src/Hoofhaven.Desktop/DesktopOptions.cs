@@ -35,6 +35,8 @@ public sealed class DesktopOptions
           --help                this text
           --voxel-demo ...      the smooth voxel engine's demo (its options are in the README)
           --headless-bench      the first sweep without a window: frames, wall time, columns per second, memory
+          --headless-soak MINUTES  play MINUTES of game time without a window (walk a loop, build, dig, autosave) and print
+                                the heap after a full collection, frame times and the autosave's cost each minute
         """;
 
     public int? Frames { get; private set; }

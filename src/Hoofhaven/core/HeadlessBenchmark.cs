@@ -60,16 +60,7 @@ public static class HeadlessBenchmark
     /// </summary>
     public static int Main(string[] args)
     {
-        string[] rest;
-        try
-        {
-            rest = GamePaths.ApplyCommandLine(args);
-        }
-        catch (ArgumentException e)
-        {
-            Console.Error.WriteLine($"Hoofhaven: {e.Message}");
-            return 64;
-        }
+        if (!GamePaths.TryApplyCommandLine(args, out var rest)) return 64;
         var result = Run(new GameSceneOptions { UseSaveFiles = !rest.Contains("--no-saves") });
         Console.WriteLine(result);
         return result.LoadingClosed ? 0 : 1;

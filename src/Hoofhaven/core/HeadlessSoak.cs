@@ -26,16 +26,7 @@ public static class HeadlessSoak
 
     public static int Main(string[] args)
     {
-        string[] rest;
-        try
-        {
-            rest = GamePaths.ApplyCommandLine(args);
-        }
-        catch (ArgumentException e)
-        {
-            Console.Error.WriteLine($"Hoofhaven: {e.Message}");
-            return 64;
-        }
+        if (!GamePaths.TryApplyCommandLine(args, out var rest)) return 64;
         var at = Array.IndexOf(rest, Option);
         if (at < 0 || at + 1 >= rest.Length || !int.TryParse(rest[at + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var minutes) || minutes < 1)
         {

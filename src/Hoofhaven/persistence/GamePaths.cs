@@ -61,6 +61,25 @@ public static class GamePaths
         return rest.ToArray();
     }
 
+    /// <summary>
+    /// <see cref="ApplyCommandLine"/> for the headless modes: a bad option is said on the console and
+    /// <paramref name="rest"/> is null.
+    /// </summary>
+    public static bool TryApplyCommandLine(string[] args, out string[] rest)
+    {
+        try
+        {
+            rest = ApplyCommandLine(args);
+            return true;
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine($"Hoofhaven: {e.Message}");
+            rest = [];
+            return false;
+        }
+    }
+
     private static string? Chosen()
     {
         lock (Gate)
