@@ -10,6 +10,9 @@ public static class TextLines
         codepoint is >= 0x2E80 and <= 0x9FFF or >= 0xAC00 and <= 0xD7AF or >= 0xF900 and <= 0xFAFF or >= 0xFE30 and <= 0xFE4F
             or >= 0xFF00 and <= 0xFF60 or >= 0xFFE0 and <= 0xFFE6 or >= 0x20000 and <= 0x3FFFF;
 
+    /// <summary>Punctuation that may not begin a line: it stays with the character before it.</summary>
+    public const string NoLineStart = "!?,.:;)]}%、。，！？：；）》」』】〉…～";
+
     /// <summary>
     /// Splits <paramref name="text"/> into lines no wider than <paramref name="width"/>: at spaces, between
     /// two East Asian characters, at line feeds, and inside a word only when the word alone is too wide.
@@ -40,7 +43,8 @@ public static class TextLines
                 var end = NextElement(text, i);
                 var c = text[i];
                 var wide = IsWide(char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]) ? char.ConvertToUtf32(c, text[i + 1]) : c);
-                if (i > start && (wide || previousWide)) lastBreak = i;
+                // Chinese text breaks between any two characters, but never puts closing punctuation first on a line.
+                if (i > start && (wide || previousWide) && !NoLineStart.Contains(c)) lastBreak = i;
                 if (measurer.Measure(text.AsSpan(start, end - start), size) > width) break;
                 fit = end;
                 if (c == ' ') lastBreak = end;

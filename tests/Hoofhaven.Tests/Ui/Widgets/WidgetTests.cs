@@ -98,6 +98,8 @@ public class WidgetTests
     [InlineData("你好呀你好呀", 60f, new[] { "你好呀", "你好呀" })] // Chinese breaks between characters
     [InlineData("abcdefghijkl", 50f, new[] { "abcde", "fghij", "kl" })] // a word too long is cut
     [InlineData("one\ntwo", 500f, new[] { "one", "two" })]
+    [InlineData("你好呀你!", 80f, new[] { "你好呀", "你!" })] // closing punctuation never starts a line
+    [InlineData("你好呀你。", 80f, new[] { "你好呀", "你。" })]
     [InlineData("", 100f, new[] { "" })]
     public void Wrapping_fits_the_width(string text, float width, string[] expected)
     {
