@@ -274,13 +274,7 @@ public sealed unsafe class ParticleSystem : IDisposable
                 // Additive drawing uses the colour; keep it premultiplied by the falloff too.
                 pixels[y * GlowSize + x] = v | (v << 8) | (v << 16) | (v << 24);
             }
-        fixed (uint* p = pixels)
-        {
-            var image = new Image { Data = p, Width = GlowSize, Height = GlowSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            var texture = Raylib.LoadTextureFromImage(image);
-            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-            return texture;
-        }
+        return Upload(pixels);
     }
 
     /// <summary>A white heart with a soft rim and a lighter shine, tinted per particle.</summary>
@@ -299,6 +293,12 @@ public sealed unsafe class ParticleSystem : IDisposable
                 var v = (uint)Math.Clamp((int)(shine * 255), 0, 255);
                 pixels[y * GlowSize + x] = v | (v << 8) | (v << 16) | ((uint)(a * 255) << 24);
             }
+        return Upload(pixels);
+    }
+
+    /// <summary>A square of RGBA pixels as a smoothly filtered texture.</summary>
+    private static Texture2D Upload(uint[] pixels)
+    {
         fixed (uint* p = pixels)
         {
             var image = new Image { Data = p, Width = GlowSize, Height = GlowSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
