@@ -344,12 +344,20 @@ public class TamPonyController : Component
     }
 
     /// <summary>
-    /// The pony is let go where it is, turned upright, and set down on free space: where it hung under the
+    /// The pony is let go beside its rider, turned upright, and set down on free space: where it hung under the
     /// camera its hooves may be inside the ground.
     /// </summary>
     public virtual void Dismount()
     {
+        // Beside the rider rather than under them, where the two bodies would be stuck in each other.
+        var aside = Vector3.Zero;
+        if (Rider != null)
+        {
+            var right = Vector3.Transform(Vector3.UnitX, Rider.Rotation) with { Y = 0 };
+            if (right.LengthSquared() > 1e-6f) aside = Vector3.Normalize(right) * (PlayerRig.BodyRadius + PonyPlacement.BodyRadius + 0.15f);
+        }
         Object.SetParent(null, keepWorldPosition: true);
+        Object.Position += aside;
         Rider = null;
         yaw = EulerAngles.Heading(Object.Rotation);
         Object.LocalScale = Vector3.One;

@@ -170,6 +170,9 @@ public class MovementTests
         Assert.True(red.Object.Position.Y < OnGround);
         w.Player.Player.Dismount();
         Assert.InRange(red.Object.Position.Y, OnGround, OnGround + 0.2f);
+        // Beside the rider, not in the rider's body.
+        var apart = red.Object.Position - w.Player.Position;
+        Assert.True(new Vector2(apart.X, apart.Z).Length() >= PlayerRig.BodyRadius + PonyPlacement.BodyRadius, "stuck in the rider");
         w.Frames(10);
         Assert.InRange(red.Object.Position.Y, OnGround - 0.01f, OnGround + 0.2f);
     }
