@@ -32,11 +32,11 @@ public sealed class DesktopOptions
           --check-terrain FILE  exit 0 when the picture FILE shows the ground, not only sky
           --vr                  start in the headset view (side-by-side stereo; Escape goes back)
           --show-settings [keys]  open the settings panel at start; "keys": also start rebinding Jump
-          --help                this text
+          --help                this text (in the game: F2 free camera, Shift+F2 leave it where it is, F3 status line)
           --voxel-demo ...      the smooth voxel engine's demo (its options are in the README)
-          --headless-bench      the first sweep without a window: frames, wall time, columns per second, memory
-          --headless-soak MINUTES  play MINUTES of game time without a window (walk a loop, build, dig, autosave) and print
-                                the heap after a full collection, frame times and the autosave's cost each minute
+          --headless-bench [--no-saves]  the first sweep without a window: frames, wall time, columns per second, memory
+          --headless-soak MINUTES [--sync-saves]  play MINUTES of game time without a window (walk a loop, build, dig,
+                                autosave) and print the heap after a full collection, frame times and the autosave's cost
         """;
 
     public int? Frames { get; private set; }
