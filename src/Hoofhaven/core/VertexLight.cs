@@ -5,22 +5,32 @@ using TamVoxel;
 namespace Hoofhaven;
 
 /// <summary>
-/// The light of each corner of a chunk's faces, taken while the faces are emitted: the cells in front of the
-/// corner give the smooth sky and torch light and the corner's shade (the side-side-corner rule: two solid
-/// sides close the corner, otherwise each solid side or corner cell darkens it a step), and the face's
-/// direction gives its shade (tops brightest, sides and bottoms darker). One packed value per vertex:
-/// byte 0 sky light, byte 1 torch light (both 0-15 times 17), byte 2 corner light (0-3 times 85), byte 3 face shade.
+/// The light of each corner of a chunk's faces, taken while the faces are emitted: the cell in front of the
+/// face gives its sky and torch light (which fall off block by block), the cells beside each corner its shade
+/// (the side-side-corner rule: two solid sides close the corner, otherwise each solid side or corner cell
+/// darkens it a step), and the face's direction its shade (tops brightest, sides and bottoms darker). One
+/// packed value per vertex: byte 0 sky light, byte 1 torch light (both 0-15 times 17), byte 2 corner light
+/// (0-3 times 85), byte 3 face shade.
 /// </summary>
 public sealed class VertexLight
 {
     public const float TopShade = 1f, SideShade = 0.8f, BottomShade = 0.62f;
 
     private const float Eps = 0.01f;
-    private readonly Chunk chunk;
+
+    // The cell arrays of this chunk and the eight around it (index (dx + 1) * 3 + dz + 1), taken once per
+    // rebuild; none where no lit chunk is loaded.
+    private readonly ushort[]?[] around = new ushort[]?[9];
 
     public VertexLight(Chunk chunk)
     {
-        this.chunk = chunk;
+        for (var dx = -1; dx <= 1; dx++)
+            for (var dz = -1; dz <= 1; dz++)
+            {
+                var n = dx == 0 && dz == 0 ? chunk : chunk.NeighbourHolding(dx < 0 ? -1 : dx * Chunk.chunkSizeX, dz < 0 ? -1 : dz * Chunk.chunkSizeZ);
+                around[(dx + 1) * 3 + dz + 1] = n != null && n.Light.Valid ? n.Light.cells : null;
+            }
+        around[4] = chunk.Light.cells;
     }
 
     /// <summary>Corner light 0 to 3 from whether the two side cells and the corner cell beside a corner are solid.</summary>
@@ -58,217 +68,195 @@ public sealed class VertexLight
     public void Quad(Span<uint> into, Vector3 a, Vector3 b, Vector3 c, Vector3 d)
     {
         var n = Vector3.Cross(b - a, c - a);
-        var len = n.Length();
-        if (len < 1e-9f)
+        float ax = MathF.Abs(n.X), ay = MathF.Abs(n.Y), az = MathF.Abs(n.Z);
+        int k;
+        float nk;
+        if (ax >= ay && ax >= az) (k, nk) = (0, n.X);
+        else if (ay >= az) (k, nk) = (1, n.Y);
+        else (k, nk) = (2, n.Z);
+        var lengthSquared = n.LengthSquared();
+        if (lengthSquared < 1e-18f)
         {
             into[0] = into[1] = into[2] = into[3] = Flat(a, SideShade);
             return;
         }
-        var unit = n / len;
-        var shade = FaceShade(unit);
-        float ax = MathF.Abs(unit.X), ay = MathF.Abs(unit.Y), az = MathF.Abs(unit.Z);
-        int k;
-        float nk;
-        if (ax >= ay && ax >= az) (k, nk) = (0, unit.X);
-        else if (ay >= az) (k, nk) = (1, unit.Y);
-        else (k, nk) = (2, unit.Z);
-        if (MathF.Abs(nk) < 0.9f)
+        if (nk * nk < 0.81f * lengthSquared)
         {
             // A slanted face (a fence panel): the light of the cell just in front of its middle, no corner shade.
-            into[0] = into[1] = into[2] = into[3] = Flat((a + b + c + d) * 0.25f + unit * 0.3f, shade);
+            var unit = n / MathF.Sqrt(lengthSquared);
+            into[0] = into[1] = into[2] = into[3] = Flat((a + b + c + d) * 0.25f + unit * 0.3f, FaceShade(unit));
             return;
         }
-        var centre = (a + b + c + d) * 0.25f;
-        if (FullFace(k, a, centre))
+        var shadeByte = ShadeByte(k != 1 ? SideShade : nk > 0 ? TopShade : BottomShade);
+        var centre = (a + c) * 0.5f;
+        var sign = nk > 0 ? 1 : -1;
+        var half = Along(k, Vector3.Abs(a - centre));
+        if (MathF.Abs(half.X - 0.5f) < Eps && MathF.Abs(half.Y - 0.5f) < Eps)
         {
-            WholeFace(into, k, nk > 0 ? 1 : -1, centre, a, b, c, d, shade);
+            WholeFace(into, k, sign, centre, a, b, c, d, shadeByte);
             return;
         }
-        var s = nk > 0 ? Eps : -Eps;
-        into[0] = Corner(k, s, a, centre, shade);
-        into[1] = Corner(k, s, b, centre, shade);
-        into[2] = Corner(k, s, c, centre, shade);
-        into[3] = Corner(k, s, d, centre, shade);
-    }
-
-    /// <summary>Whether the quad covers a whole cell side (the faces of plain cubes, most of every chunk).</summary>
-    private static bool FullFace(int k, Vector3 a, Vector3 centre)
-    {
-        var d = a - centre;
-        var (halfU, halfW) = k switch { 0 => (d.Y, d.Z), 1 => (d.X, d.Z), _ => (d.X, d.Y) };
-        return MathF.Abs(MathF.Abs(halfU) - 0.5f) < Eps && MathF.Abs(MathF.Abs(halfW) - 0.5f) < Eps;
+        // Part of a side (a step of a stair, a post): each corner on its own.
+        var s = sign * Eps;
+        into[0] = Corner(k, s, a, centre, shadeByte);
+        into[1] = Corner(k, s, b, centre, shadeByte);
+        into[2] = Corner(k, s, c, centre, shadeByte);
+        into[3] = Corner(k, s, d, centre, shadeByte);
     }
 
     /// <summary>
-    /// A whole cell side: the nine cells in front of it are read once, and each corner mixes the four of them
-    /// that touch it.
+    /// A whole cell side: the cell in front gives the light, and which of the eight cells around it are solid
+    /// gives each corner its shade.
     /// </summary>
-    private void WholeFace(Span<uint> into, int k, int sign, Vector3 centre, Vector3 a, Vector3 b, Vector3 c, Vector3 d, float shade)
+    private void WholeFace(Span<uint> into, int k, int sign, Vector3 centre, Vector3 a, Vector3 b, Vector3 c, Vector3 d, uint shadeByte)
     {
-        var ring = new Ring();
-        // The front cell (x, y, z), and the two axes of the face as steps in the chunk's cell array.
-        int x, y, z, stepU, stepW;
-        const int sx = ChunkLight.StepX, sz = ChunkLight.StepZ;
+        // The front cell (x, y, z), and the face's two axes as cell steps (u, w).
+        int x = Round(centre.X), y = Round(centre.Y), z = Round(centre.Z);
+        int ux, uy, uz, wx, wy, wz;
         switch (k)
         {
             case 0:
-                (x, y, z) = (Round(centre.X + sign * 0.5f), Round(centre.Y), Round(centre.Z));
-                (stepU, stepW) = (1, sz);
+                x = Round(centre.X + sign * 0.5f);
+                (ux, uy, uz, wx, wy, wz) = (0, 1, 0, 0, 0, 1);
                 break;
             case 1:
-                (x, y, z) = (Round(centre.X), Round(centre.Y + sign * 0.5f), Round(centre.Z));
-                (stepU, stepW) = (sx, sz);
+                y = Round(centre.Y + sign * 0.5f);
+                (ux, uy, uz, wx, wy, wz) = (1, 0, 0, 0, 0, 1);
                 break;
             default:
-                (x, y, z) = (Round(centre.X), Round(centre.Y), Round(centre.Z + sign * 0.5f));
-                (stepU, stepW) = (sx, 1);
+                z = Round(centre.Z + sign * 0.5f);
+                (ux, uy, uz, wx, wy, wz) = (1, 0, 0, 0, 1, 0);
                 break;
         }
+        // Bit i set: cell i around the front one (rows along w, cells along u, each from −1 to +1) is solid.
+        var solid = 0;
+        ushort front;
         if (x >= 1 && x < Chunk.chunkSizeX - 1 && z >= 1 && z < Chunk.chunkSizeZ - 1 && y >= 1 && y < Chunk.chunkSizeY - 1)
         {
-            // Inside the chunk (most faces): nine reads straight from the cell array.
-            var cells = chunk.Light.cells;
+            // Inside the chunk (most faces): reads straight from the cell array.
+            var cells = around[4]!;
             var mid = ChunkLight.Index(x, y, z);
-            for (var i = 0; i < 9; i++) ring[i] = cells[mid + (i % 3 - 1) * stepU + (i / 3 - 1) * stepW];
+            int su = ux * ChunkLight.StepX + uy + uz * ChunkLight.StepZ, sw = wx * ChunkLight.StepX + wy + wz * ChunkLight.StepZ;
+            front = cells[mid];
+            solid = Stop(cells[mid - su - sw], 0) | Stop(cells[mid - sw], 1) | Stop(cells[mid + su - sw], 2) |
+                    Stop(cells[mid - su], 3) | Stop(cells[mid + su], 5) |
+                    Stop(cells[mid - su + sw], 6) | Stop(cells[mid + sw], 7) | Stop(cells[mid + su + sw], 8);
         }
         else
         {
+            front = Cell(x, y, z);
             for (var i = 0; i < 9; i++)
             {
+                if (i == 4) continue;
                 int du = i % 3 - 1, dw = i / 3 - 1;
-                ring[i] = k switch
-                {
-                    0 => Cell(x, y + du, z + dw),
-                    1 => Cell(x + du, y, z + dw),
-                    _ => Cell(x + du, y + dw, z),
-                };
+                solid |= Stop(Cell(x + du * ux + dw * wx, y + du * uy + dw * wy, z + du * uz + dw * wz), i);
             }
         }
-        var shadeByte = (uint)(shade * 255f + 0.5f) << 24;
-        var same = true;
-        for (var i = 0; i < 9 && same; i++) same = ring[i] == ring[4];
-        if (same)
+        var lit = Lit(front, shadeByte);
+        if (solid == 0)
         {
-            // Open and evenly lit all round (flat ground, open walls): every corner alike.
-            into[0] = into[1] = into[2] = into[3] = MixPacked(ring[4], ring[4], ring[4], ring[4], shadeByte);
+            // Open all round (flat ground, open walls): every corner alike.
+            into[0] = into[1] = into[2] = into[3] = lit | CornerBytes[0];
             return;
         }
-        into[0] = Corner(in ring, k, a - centre, shadeByte);
-        into[1] = Corner(in ring, k, b - centre, shadeByte);
-        into[2] = Corner(in ring, k, c - centre, shadeByte);
-        into[3] = Corner(in ring, k, d - centre, shadeByte);
+        into[0] = lit | CornerOf(solid, Along(k, a - centre));
+        into[1] = lit | CornerOf(solid, Along(k, b - centre));
+        into[2] = lit | CornerOf(solid, Along(k, c - centre));
+        into[3] = lit | CornerOf(solid, Along(k, d - centre));
     }
 
-    /// <summary>The nine cells in front of a whole face, row by row along the face's second axis.</summary>
-    [InlineArray(9)]
-    private struct Ring
+    /// <summary>The corner light bits, in place, for side 1, side 2 and the corner cell solid as bits 0, 1 and 2.</summary>
+    private static readonly uint[] CornerBytes = Enumerable.Range(0, 8)
+        .Select(i => (uint)(CornerLight((i & 1) != 0, (i & 2) != 0, (i & 4) != 0) * 85) << 16).ToArray();
+
+    /// <summary>The corner light of the corner at offset (u, w) from the face's centre.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static uint CornerOf(int solid, Vector2 uw)
     {
-        private ushort cell;
+        int su = uw.X > 0 ? 1 : -1, sw = uw.Y > 0 ? 3 : -3;
+        return CornerBytes[(solid >> (4 + su) & 1) | (solid >> (4 + sw) & 1) << 1 | (solid >> (4 + su + sw) & 1) << 2];
     }
 
-    private static uint Corner(in Ring ring, int k, Vector3 offset, uint shadeByte)
-    {
-        var (u, w) = k switch { 0 => (offset.Y, offset.Z), 1 => (offset.X, offset.Z), _ => (offset.X, offset.Y) };
-        int su = u > 0 ? 1 : -1, sw = w > 0 ? 1 : -1;
-        return MixPacked(ring[4], ring[4 + su], ring[4 + 3 * sw], ring[4 + su + 3 * sw], shadeByte);
-    }
+    /// <summary>The offset's two components along the face's axes u and w.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector2 Along(int k, Vector3 offset) => k == 0 ? new(offset.Y, offset.Z) : k == 1 ? new(offset.X, offset.Z) : new(offset.X, offset.Y);
 
-    private uint Flat(Vector3 p, float shade)
-    {
-        var cell = Cell(Round(p.X), Round(p.Y), Round(p.Z));
-        return Pack((cell & ChunkLight.SkyMask) >> ChunkLight.SkyShift, cell & ChunkLight.BlockMask, 3, shade);
-    }
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int Stop(ushort cell, int bit) => (cell & ChunkLight.Stops) != 0 ? 1 << bit : 0;
+
+    private static uint ShadeByte(float shade) => (uint)(shade * 255f + 0.5f) << 24;
+
+    /// <summary>The sky and torch light of a cell, packed, with the face shade.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static uint Lit(ushort cell, uint shadeByte) =>
+        (uint)((cell & ChunkLight.SkyMask) >> ChunkLight.SkyShift) * 17 | (uint)(cell & ChunkLight.BlockMask) * 17 << 8 | shadeByte;
+
+    private uint Flat(Vector3 p, float shade) => Lit(Cell(Round(p.X), Round(p.Y), Round(p.Z)), ShadeByte(shade)) | CornerBytes[0];
 
     /// <summary>
-    /// One corner P of a face along axis k: the face cell is the one just in front of the face at the corner,
-    /// the side cells lie one step past the corner along each of the face's two axes (the same cell when the
-    /// corner is not on a cell edge, as for the posts of fences and the steps of stairs).
+    /// One corner P of a part face along axis k: the face cell is the one just in front of the face at the
+    /// corner, the side cells lie one step past the corner along each of the face's two axes (the same cell
+    /// when the corner is not on a cell edge, as for the posts of fences and the steps of stairs).
     /// </summary>
-    private uint Corner(int k, float s, Vector3 p, Vector3 centre, float shade)
+    private uint Corner(int k, float s, Vector3 p, Vector3 centre, uint shadeByte)
     {
         int f, u0, u1, w0, w1;
         switch (k)
         {
             case 0:
                 f = Round(p.X + s);
-                Along(p.Y, centre.Y, out u0, out u1);
-                Along(p.Z, centre.Z, out w0, out w1);
-                return Mix(Cell(f, u0, w0), Cell(f, u1, w0), Cell(f, u0, w1), Cell(f, u1, w1), shade);
+                Past(p.Y, centre.Y, out u0, out u1);
+                Past(p.Z, centre.Z, out w0, out w1);
+                return Mix(Cell(f, u0, w0), Cell(f, u1, w0), Cell(f, u0, w1), Cell(f, u1, w1), shadeByte);
             case 1:
                 f = Round(p.Y + s);
-                Along(p.X, centre.X, out u0, out u1);
-                Along(p.Z, centre.Z, out w0, out w1);
-                return Mix(Cell(u0, f, w0), Cell(u1, f, w0), Cell(u0, f, w1), Cell(u1, f, w1), shade);
+                Past(p.X, centre.X, out u0, out u1);
+                Past(p.Z, centre.Z, out w0, out w1);
+                return Mix(Cell(u0, f, w0), Cell(u1, f, w0), Cell(u0, f, w1), Cell(u1, f, w1), shadeByte);
             default:
                 f = Round(p.Z + s);
-                Along(p.X, centre.X, out u0, out u1);
-                Along(p.Y, centre.Y, out w0, out w1);
-                return Mix(Cell(u0, w0, f), Cell(u1, w0, f), Cell(u0, w1, f), Cell(u1, w1, f), shade);
+                Past(p.X, centre.X, out u0, out u1);
+                Past(p.Y, centre.Y, out w0, out w1);
+                return Mix(Cell(u0, w0, f), Cell(u1, w0, f), Cell(u0, w1, f), Cell(u1, w1, f), shadeByte);
         }
     }
 
     /// <summary>The cell on the face's side of the corner and the one past it, along one axis of the face.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void Along(float p, float centre, out int inside, out int past)
+    private static void Past(float p, float centre, out int inside, out int past)
     {
         var step = p > centre + Eps ? Eps : p < centre - Eps ? -Eps : 0f;
         inside = Round(p - step);
         past = Round(p + step);
     }
 
-    private static uint Mix(ushort face, ushort side1, ushort side2, ushort corner, float shade) =>
-        MixPacked(face, side1, side2, corner, (uint)(shade * 255f + 0.5f) << 24);
-
-    /// <summary>Light of one corner from its face cell, its two side cells and its corner cell.</summary>
-    private static uint MixPacked(ushort face, ushort side1, ushort side2, ushort corner, uint shadeByte)
+    /// <summary>A corner's light: the face cell's light and the shade from the side cells and the corner cell.</summary>
+    private static uint Mix(ushort face, ushort side1, ushort side2, ushort corner, uint shadeByte)
     {
-        bool s1 = (side1 & ChunkLight.Stops) != 0, s2 = (side2 & ChunkLight.Stops) != 0, c = (corner & ChunkLight.Stops) != 0;
-        int sky = (face & ChunkLight.SkyMask) >> ChunkLight.SkyShift, torch = face & ChunkLight.BlockMask, count = 1;
-        if (!s1)
-        {
-            sky += (side1 & ChunkLight.SkyMask) >> ChunkLight.SkyShift;
-            torch += side1 & ChunkLight.BlockMask;
-            count++;
-        }
-        if (!s2)
-        {
-            sky += (side2 & ChunkLight.SkyMask) >> ChunkLight.SkyShift;
-            torch += side2 & ChunkLight.BlockMask;
-            count++;
-        }
-        // Light does not leak round a corner closed by two solid sides.
-        if (!c && !(s1 && s2))
-        {
-            sky += (corner & ChunkLight.SkyMask) >> ChunkLight.SkyShift;
-            torch += corner & ChunkLight.BlockMask;
-            count++;
-        }
-        // Averages scaled to 0-255 and rounded, by a multiplication instead of a division (this runs for
-        // every corner of every face).
-        var scale = count switch { 1 => 17 << 10, 2 => (17 << 10) / 2, 3 => (17 << 10) / 3, _ => (17 << 10) / 4 };
-        var skyByte = (uint)((sky * scale + 512) >> 10);
-        var torchByte = (uint)((torch * scale + 512) >> 10);
-        return skyByte | torchByte << 8 | (uint)(CornerLight(s1, s2, c) * 85) << 16 | shadeByte;
+        int bits = ((side1 & ChunkLight.Stops) != 0 ? 1 : 0) | ((side2 & ChunkLight.Stops) != 0 ? 2 : 0) | ((corner & ChunkLight.Stops) != 0 ? 4 : 0);
+        return Lit(face, shadeByte) | CornerBytes[bits];
     }
 
+    // Chunk-local coordinates never go below −2: shifted up, truncation is the floor.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static int Round(float v) => (int)MathF.Floor(v + 0.5f);
+    private static int Round(float v) => (int)(v + 64.5f) - 64;
 
     /// <summary>A cell's light word at chunk-local (x, y, z), from the chunk beside where it lies across the border.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private ushort Cell(int x, int y, int z)
     {
         if ((uint)y >= (uint)Chunk.chunkSizeY) return y < 0 ? ChunkLight.Stops : ChunkLight.OpenSky;
-        if ((uint)x < (uint)Chunk.chunkSizeX && (uint)z < (uint)Chunk.chunkSizeZ) return chunk.Light.cells[ChunkLight.Index(x, y, z)];
+        if ((uint)x < (uint)Chunk.chunkSizeX && (uint)z < (uint)Chunk.chunkSizeZ) return around[4]![ChunkLight.Index(x, y, z)];
         return Beside(x, y, z);
     }
 
     private ushort Beside(int x, int y, int z)
     {
-        var n = chunk.NeighbourHolding(x, z);
-        // Where nothing is loaded (yet) the world answers air, so the cell counts as open sky.
-        if (n == null || !n.Light.Valid) return ChunkLight.OpenSky;
         int sx = Chunk.chunkSizeX, sz = Chunk.chunkSizeZ;
-        return n.Light.cells[ChunkLight.Index(x < 0 ? x + sx : x >= sx ? x - sx : x, y, z < 0 ? z + sz : z >= sz ? z - sz : z)];
+        int dx = x < 0 ? 0 : x >= sx ? 2 : 1, dz = z < 0 ? 0 : z >= sz ? 2 : 1;
+        // Where nothing is lit (yet) the world answers air, so the cell counts as open sky.
+        var cells = around[dx * 3 + dz];
+        if (cells == null) return ChunkLight.OpenSky;
+        return cells[ChunkLight.Index(x - (dx - 1) * sx, y, z - (dz - 1) * sz)];
     }
 }
