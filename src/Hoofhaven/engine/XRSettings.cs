@@ -19,12 +19,20 @@ public static class XRSettings
     public static string loadedDeviceName = "";
 
     /// <summary>Loads a headset device; the desktop has one stereo profile, so any name is that profile.</summary>
-    public static void LoadDeviceByName(string deviceName) => loadedDeviceName = deviceName ?? "";
+    public static void LoadDeviceByName(string deviceName)
+    {
+        loadedDeviceName = deviceName ?? "";
+        deviceLoads++;
+    }
+
+    /// <summary>How many times a device was loaded in this run.</summary>
+    public static int deviceLoads;
 
     /// <summary>Back to the state of a new run (tests, leaving the game scene).</summary>
     public static void Reset()
     {
         enabled = false;
         loadedDeviceName = "";
+        deviceLoads = 0;
     }
 }

@@ -27,11 +27,21 @@ public sealed class TamXRManager : Component
         if (Instance == this) Instance = null;
     }
 
+    /// <summary>Seconds the countdown gives the player to put the phone into the headset.</summary>
+    public const float CountdownSeconds = 7f;
+
     /// <summary>
-    /// The VR button. The game's message box will count the player in; until the box exists the switch
-    /// starts at once.
+    /// The VR button: unless a question is open, a countdown without buttons, whose end (or Escape) starts the
+    /// switch. Two presses before the first countdown shows queue two countdowns, each ending in a switch.
     /// </summary>
-    public void EnableVR() => BeginSwitch();
+    public void EnableVR()
+    {
+        if (TamMessageBox.IsShowingDialog()) return;
+        TamMessageBox.Show("VR ENABLED", "Place Device In VR Headset", TamMsgBoxType.COUNTDOWN, response =>
+        {
+            if (response == TamMsgBoxResponse.OK) BeginSwitch();
+        }, CountdownSeconds);
+    }
 
     /// <summary>Turns stereo rendering off at once.</summary>
     public void DisableVR() => XRSettings.enabled = false;

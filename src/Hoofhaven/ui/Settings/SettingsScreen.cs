@@ -171,6 +171,8 @@ public sealed class SettingsScreen : Screen
     private void EnterHeadset()
     {
         Close();
+        // The countdown runs on the game's clock: asked for from the pause panel, the headset view resumes the game.
+        if (GamePause.Current is { Paused: true, pausePanel: { } panel }) panel.GetComponent<PausePanel>()?.ResumeGame();
         TamXRManager.Instance?.EnableVR();
     }
 

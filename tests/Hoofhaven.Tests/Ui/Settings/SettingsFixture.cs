@@ -21,8 +21,12 @@ public abstract class SettingsFixture : IDisposable
         XRSettings.Reset();
     }
 
+    /// <summary>A test's own clean-up, before the shared one.</summary>
+    protected virtual void CleanUp() { }
+
     public void Dispose()
     {
+        CleanUp();
         Preferences.Use(new PreferenceStore(Path.Combine(TestDataFolder.NewFolder("prefs-after"), "prefs.json")));
         AudioListener.volume = 1f;
         PlayerSettings.Sensitivity = 1f;
