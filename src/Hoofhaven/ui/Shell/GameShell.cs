@@ -1,6 +1,7 @@
 using Hoofhaven.Engine;
 using Hoofhaven.Ui.Screens;
 using Hoofhaven.Ui.Widgets;
+using TamVoxel;
 
 namespace Hoofhaven;
 
@@ -36,7 +37,10 @@ public sealed class GameShell
         // Without an interface (headless) the panels are scene objects only.
         if (ScreenStack.Current is { } stack)
         {
-            if (loading.loadingPanel is { } loadingPanel) stack.Panels.Bind(loadingPanel, () => new LoadingScreen(loading), scene);
+            // The bar follows the streaming of the first chunks round the player.
+            var chunks = scene.Roots.Select(o => o.GetComponent<LoadChunks>()).FirstOrDefault(c => c != null);
+            Func<float>? progress = chunks == null ? null : () => StreamingProgress(chunks);
+            if (loading.loadingPanel is { } loadingPanel) stack.Panels.Bind(loadingPanel, () => new LoadingScreen(loading, progress), scene);
             stack.Panels.Bind(panelObject, () => new PauseScreen(panel), scene);
             // Escape and Start in the world are the pause button; in the headset view Escape is the way back to the normal view.
             stack.BackWithoutScreen = () =>
@@ -45,5 +49,19 @@ public sealed class GameShell
             };
         }
         return new GameShell(pause, panel, box);
+    }
+
+    /// <summary>The share of the chunk columns round the streaming centre that exist already, 0 to 1.</summary>
+    public static float StreamingProgress(LoadChunks chunks)
+    {
+        var world = chunks.world;
+        if (world == null || !chunks.IsAttached) return 0f;
+        var p = chunks.Centre;
+        var cx = (int)MathF.Floor(p.X / Chunk.chunkSizeX) * Chunk.chunkSizeX;
+        var cz = (int)MathF.Floor(p.Z / Chunk.chunkSizeZ) * Chunk.chunkSizeZ;
+        var made = 0;
+        foreach (var o in LoadChunks.chunkPositions)
+            if (world.GetChunk(cx + o.x * Chunk.chunkSizeX, 0, cz + o.z * Chunk.chunkSizeZ) != null) made++;
+        return made / (float)Math.Max(1, LoadChunks.chunkPositions.Count);
     }
 }

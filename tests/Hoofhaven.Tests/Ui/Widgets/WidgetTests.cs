@@ -36,6 +36,24 @@ public class WidgetTests
         Assert.Equal(95f, slider.Value, 3);
     }
 
+    [Theory]
+    [InlineData(0.25f, 0.25f, 50f)]
+    [InlineData(-1f, 0f, 0f)]
+    [InlineData(7f, 1f, 200f)]
+    [InlineData(float.NaN, 0f, 0f)]
+    public void A_progress_bar_fills_its_share(float set, float value, float fillWidth)
+    {
+        var ctx = new UiContext(FixedWidthMeasurer.Instance);
+        var bar = new ProgressBar { Value = set };
+        bar.Arrange(ctx, new UiRect(0, 0, 200, 10));
+        var list = new DrawList();
+        bar.Draw(list, ctx);
+        Assert.Equal(value, bar.Value);
+        var fills = list.Commands.Where(c => c.Kind == DrawKind.Fill).ToList();
+        Assert.Equal(fillWidth == 0 ? 1 : 2, fills.Count); // the track, and the fill when there is one
+        if (fillWidth > 0) Assert.Equal(fillWidth, fills[1].Rect.Width, 2);
+    }
+
     [Fact]
     public void In_a_group_one_toggle_is_on()
     {
