@@ -26,6 +26,8 @@ public sealed class DesktopOptions
           --show-message [ok|yesno|countdown|advert]  put a message box up at the start
           --text-sample         open the interface's sample screen (Chinese and Latin text, every kind of widget)
           --play-ponies DIR     go up to a pony, love it, ride it, fly on a winged one, chat in Chinese; screenshots to DIR, exit
+          --show-inventory TAB  once loaded, open the inventory on TAB (Basic, Special, Flower, House, Ponies, News)
+          --show-egg            once loaded, open the egg screen and hatch the egg
           --dump-atlas FILE     write the block atlas to a PNG and exit
           --dump-sounds DIR     write the game's synthesized sounds to DIR as WAV files and exit
           --check-image FILE    exit 0 when FILE is a readable picture of more than one colour
@@ -77,6 +79,11 @@ public sealed class DesktopOptions
 
     /// <summary>The main menu comes first: on an interactive start of the game, or when asked for.</summary>
     public bool ShowsMenu => !Gallery && !NoMenu && (Menu || !Scripted);
+    /// <summary>A scripted run opens the inventory on this tab once the world is loaded (Basic, Special, Flower, House, Ponies, News).</summary>
+    public string? ShowInventory { get; private set; }
+
+    /// <summary>A scripted run opens the egg screen once the world is loaded and hatches the egg.</summary>
+    public bool ShowEgg { get; private set; }
 
     /// <summary>Opens the interface's sample screen over the world.</summary>
     public bool TextSample { get; private set; }
@@ -132,6 +139,8 @@ public sealed class DesktopOptions
                     o.ShowMessage = i + 1 < args.Length && args[i + 1] is "ok" or "yesno" or "countdown" or "advert" ? args[++i] : "ok";
                     break;
                 case "--no-menu": o.NoMenu = true; break;
+                case "--show-inventory": o.ShowInventory = Value(); break;
+                case "--show-egg": o.ShowEgg = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new FormatException($"unknown option {a}");
             }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hoofhaven.Desktop.Host;
 using Hoofhaven.Desktop.Hud;
+using Hoofhaven.Desktop.Inventory;
 using Hoofhaven.Desktop.Ponies;
 using Hoofhaven.Desktop.Rendering;
 using Hoofhaven.Desktop.Ui;
@@ -52,6 +53,7 @@ public sealed class GameWindow
         MessageBoxShow.Open(options.ShowMessage); // ui: --show-message
         // The HUD: the cross-hair and the selection bar, whose slots the game scene's inventory feeds.
         var selectionBar = new SelectionBarView(SelectionBar.Current ?? SelectionBar.CreateDefault(), menuIcons: menuIcons); // inventory: the game scene's slots
+        var inventory = InventoryDesktop.Attach(ui, renderer, options); // inventory: panels, egg screen, HUD button (none in the menu)
         HostLinks.ConnectScene(world.Scene, selectionBar.Bar); // host: the player's hooks, fly reward and equipped block
 
         var post = PostEffects.Load();
@@ -88,11 +90,14 @@ public sealed class GameWindow
                 free = options.FreeCamera || options.CameraPosition != null || world.PlayerCamera == null;
                 selectionBar.Dispose();
                 selectionBar = new SelectionBarView(SelectionBar.Current ?? SelectionBar.CreateDefault(), menuIcons: menuIcons);
+                inventory?.Dispose(); // inventory: the new scene's panels
+                inventory = InventoryDesktop.Attach(ui, renderer, options);
                 HostLinks.ConnectScene(world.Scene, selectionBar.Bar);
                 ponyScreens.Dispose();
                 ponyScreens = PonyScreens.Attach(world.Scene, ui.Stack, renderer); // ponies
             }
             ui.Update(dt); // every screen, the host's included
+            inventory?.Update(world.Loading()); // inventory
             if (host.ExitRequest != HostExit.None) break; // host: exit hook or erased data
             if (!ui.HoldsInput) selectionBar.Update(); // host
             // G asks for the reward video of ten minutes' flight (the phone game's flight button).
@@ -142,6 +147,7 @@ public sealed class GameWindow
             if (hud) status.Draw(renderer, view, free);
             if (hud) Crosshair.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()); // host
             if (hud) selectionBar.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()); // host
+            if (hud) inventory?.DrawHud(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()); // inventory
             if (hud) FlightLabel.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()); // player
             if (hud && !free) CompassView.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()); // player: the way home
             HeadsetHint.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()); // settings
@@ -169,7 +175,8 @@ public sealed class GameWindow
         // GPU resources go while the window's GL context still exists; after CloseWindow they would crash.
         selectionBar.Dispose();
         ui.Dispose();
-        menuIcons.Dispose(); // inventory
+        inventory?.Dispose(); // inventory
+        menuIcons.Dispose();
         title.Dispose();
         post?.Dispose();
         portraits.Dispose();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hoofhaven.Desktop.Rendering;
+using Hoofhaven.Desktop.Ui;
 using Hoofhaven.Engine;
 using Raylib_cs;
 
@@ -39,6 +40,7 @@ public sealed class MenuIconRenderer : IIconRenderer, IDisposable
         if (target.TextureId != 0 && textures.TryGetValue(target.TextureId, out var old))
         {
             textures.Remove(target.TextureId);
+            UiTextures.Unregister(target.Texture);
             Raylib.UnloadRenderTexture(old);
         }
         var rt = Raylib.LoadRenderTexture(target.Size, target.Size);
@@ -61,6 +63,7 @@ public sealed class MenuIconRenderer : IIconRenderer, IDisposable
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
         renderer.DrawSubject(model, view, 1f);
         Raylib.EndTextureMode();
+        target.Texture = UiTextures.Register(rt);
     }
 
     /// <summary>Draws an icon into <paramref name="dest"/>; false when it has no texture yet.</summary>

@@ -111,6 +111,7 @@ public sealed class GameScene
 
         var inventory = InventoryScene.Build(scene, player);
         manager.eggController = inventory.Egg;
+        inventory.UseRoster(ponies);
 
         var canvas = scene.CreateObject("Canvas");
         var panel = scene.CreateObject("LoadingPanel", canvas);

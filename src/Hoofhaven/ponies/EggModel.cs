@@ -18,7 +18,7 @@ public static class EggModel
     private const float Belly = 0.85f;
     private const int Layers = 21;
 
-    private static readonly uint Shell = ModelBuilder.Rgba(250, 241, 218);
+    private static readonly uint Shell = ModelBuilder.Rgba(255, 248, 230);
     private static readonly uint[] Spots =
     [
         ModelBuilder.Rgba(246, 160, 200), ModelBuilder.Rgba(150, 196, 250), ModelBuilder.Rgba(190, 160, 240), ModelBuilder.Rgba(160, 222, 170),

@@ -8,7 +8,7 @@ namespace Hoofhaven;
 /// in spawn order and ticks them for the game driver, puts a newly unlocked pony near the player, saves and
 /// loads the ponies, and asks for portraits for the inventory's pony buttons.
 /// </summary>
-public sealed class PonyManager : Component
+public sealed class PonyManager : Component, IPonyRoster
 {
     /// <summary>Size of a portrait texture in pixels.</summary>
     public const int PortraitSize = 256;

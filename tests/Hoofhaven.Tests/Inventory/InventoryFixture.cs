@@ -37,12 +37,10 @@ internal sealed class TestRoster : IPonyRoster
 
     public void PlacePony(Vector3 position, Pony.PonyType type) => Placed.Add((position, type));
 
-    public MenuIcon CreateMenuIcon(IconCamera renderCam, Pony pony)
+    public RenderTexture CreateMenuIcon(Pony pony)
     {
         Portraits.Add(pony.Type);
-        var icon = new MenuIcon(pony.Type.ToString());
-        renderCam.Render(new SceneObject("portrait"), icon);
-        return icon;
+        return new RenderTexture(256, 256);
     }
 }
 

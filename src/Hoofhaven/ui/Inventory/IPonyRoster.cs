@@ -12,6 +12,6 @@ public interface IPonyRoster
     /// <summary>Puts the pony of <paramref name="type"/> into the world by <paramref name="position"/>, or moves it there.</summary>
     void PlacePony(Vector3 position, Pony.PonyType type);
 
-    /// <summary>The kind's portrait for its inventory button, drawn by <paramref name="renderCam"/>.</summary>
-    MenuIcon CreateMenuIcon(IconCamera renderCam, Pony pony);
+    /// <summary>The kind's portrait for its inventory button; the desktop draws it before the next frame shows.</summary>
+    RenderTexture CreateMenuIcon(Pony pony);
 }

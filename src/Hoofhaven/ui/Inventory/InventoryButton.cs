@@ -30,8 +30,11 @@ public sealed class InventoryButton
     /// <summary>Colour the picture is drawn with (red, green, blue, alpha, 0 to 1).</summary>
     public Vector4 Tint = White;
 
-    /// <summary>The picture on the button.</summary>
+    /// <summary>The picture on a block entry's button.</summary>
     public MenuIcon? Icon;
+
+    /// <summary>The portrait on a pony kind's button.</summary>
+    public Hoofhaven.Engine.RenderTexture? Portrait;
 
     /// <summary>The button's size against the template's.</summary>
     public float Scale = 1f;

@@ -165,7 +165,7 @@ public sealed class InventoryController : Component
             {
                 Label = "",
                 Tint = Serialization.GetPonyUnlocked(t) ? InventoryButton.White : InventoryButton.Black,
-                Icon = ponyManager?.CreateMenuIcon(ponyRenderCam, pony),
+                Portrait = ponyManager?.CreateMenuIcon(pony),
                 Scale = 3f,
             };
             ponyBlockButtonHolder.Add(button);

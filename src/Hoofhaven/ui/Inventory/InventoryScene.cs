@@ -9,8 +9,9 @@ namespace Hoofhaven;
 /// </summary>
 public sealed class InventoryScene
 {
-    private InventoryScene(InventoryController inventory, EggContoller egg)
+    private InventoryScene(Scene scene, InventoryController inventory, EggContoller egg)
     {
+        Scene = scene;
         Inventory = inventory;
         Egg = egg;
     }
@@ -18,7 +19,13 @@ public sealed class InventoryScene
     /// <summary>Where the egg screen's models stand.</summary>
     public static readonly System.Numerics.Vector3 EggStage = new(0, 3000, 0);
 
+    /// <summary>The last one built: the game scene's, which the desktop's panels attach to.</summary>
+    public static InventoryScene? Current { get; private set; }
+
     public InventoryController Inventory { get; }
+
+    /// <summary>The scene both belong to.</summary>
+    public Scene Scene { get; }
     public EggContoller Egg { get; }
 
     /// <summary>The block-video button inside the panel.</summary>
@@ -52,6 +59,8 @@ public sealed class InventoryScene
         var eggCanvas = Hidden(scene, "EggCanvas", null);
         // Far above the world: the egg screen covers the view while it is open, and the world's camera never looks there.
         eggCanvas.Position = EggStage;
+        // Turned to face north, so the side the camera sees is the one the sun lights.
+        eggCanvas.LocalRotation = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitY, MathF.PI);
         var eggModel = scene.CreateObject("Egg", eggCanvas);
         var animator = eggModel.AddComponent(new Animator());
         EggModel.Build(eggModel, animator, out var shadow);
@@ -68,11 +77,15 @@ public sealed class InventoryScene
             playerControls = controls,
             inventoryController = inventory,
         });
+        // The hatched pony comes out in front of the egg; the holder halves it, so full-grown it stands a little
+        // taller than the egg.
+        egg.eggHolder!.LocalScale = new System.Numerics.Vector3(0.5f);
+        egg.eggHolder.LocalPosition = new System.Numerics.Vector3(0, -0.25f, -0.9f);
         // The title stands left of the hatch button until there is nothing left to hatch.
         egg.ponyTitle!.LocalPosition = new System.Numerics.Vector3(-0.22f, 0.32f, 0);
         inventory.eggMenu = eggCanvas;
         SelectionBar.Current = inventory.bar;
-        return new InventoryScene(inventory, egg);
+        return Current = new InventoryScene(scene, inventory, egg);
     }
 
     /// <summary>Sets the roster both use (the pony roster joins the scene after them).</summary>

@@ -1,3 +1,5 @@
+using Hoofhaven.Ui.Widgets;
+
 namespace Hoofhaven;
 
 /// <summary>
@@ -23,6 +25,9 @@ public sealed class MenuIcon
 
     /// <summary>The renderer's texture handle; 0 until the picture has been drawn (and always when headless).</summary>
     public uint TextureId { get; set; }
+
+    /// <summary>The texture as the interface's images take it; none until drawn.</summary>
+    public UiTexture Texture { get; set; }
 
     /// <summary>How often the model was drawn into the texture; a cached icon is drawn once.</summary>
     public int RenderCount { get; set; }
