@@ -8,8 +8,8 @@ namespace Hoofhaven.Desktop.Ponies;
 /// <summary>
 /// What the game shows about ponies over the world: the happiness meter floating above the target pony and the
 /// pony panel with its three actions (Ride R, Love L, Chat C, and a reward video of love), shown while there
-/// is a target. The world keeps the mouse; once the cursor is let go (Escape) the buttons can be clicked, and
-/// a click anywhere else takes the mouse back for the world. Opens the chat window while the chat is open.
+/// is a target. The world keeps the mouse; holding Alt shows the cursor to click the panel's buttons, and
+/// letting go gives the mouse back to the world. Opens the chat window while the chat is open.
 /// </summary>
 public sealed class PonyHudScreen : Screen
 {
@@ -26,7 +26,6 @@ public sealed class PonyHudScreen : Screen
         this.manager = manager;
         this.menu = menu;
         this.makeChat = makeChat;
-        Root.Add(new WorldClick());
         panel = Root.Add(Panel.Box(Direction.Horizontal));
         panel.HorizontalAlign = Align.Centre;
         panel.VerticalAlign = Align.End;
@@ -42,13 +41,12 @@ public sealed class PonyHudScreen : Screen
     /// <summary>Between the panel and the bottom of the window, above the selection slots.</summary>
     private const float BottomMargin = 110f;
 
-    private static bool CursorFree => Engine.Input.Current is { CursorCaptureWanted: false };
+    /// <summary>Alt held: the panel takes the mouse (a held key, so nothing stays latched once it is let go).</summary>
+    private static bool AltHeld => Raylib_cs.Raylib.IsKeyDown(Raylib_cs.KeyboardKey.LeftAlt) || Raylib_cs.Raylib.IsKeyDown(Raylib_cs.KeyboardKey.RightAlt);
 
     private bool PanelShown => manager.ponyPanel is { ActiveSelf: true } && menu.chat is not { IsOpen: true } && !Loading.Showing;
 
-    public override bool TakesInput => PanelShown && CursorFree;
-
-    public override bool FreesCursor => false;
+    public override bool TakesInput => PanelShown && AltHeld;
 
     protected override void Update(float realDeltaTime)
     {
@@ -61,7 +59,7 @@ public sealed class PonyHudScreen : Screen
     public override void Layout(UiContext ctx, UiRect viewport)
     {
         var margin = new UiRect(viewport.X, viewport.Y, viewport.Width, MathF.Max(0, viewport.Height - ctx.Px(BottomMargin)));
-        base.Layout(ctx, viewport); // the click catcher spans the whole window
+        base.Layout(ctx, viewport);
         panel.Arrange(ctx, Place(panel, margin, ctx));
         // The riding hint sits above the selection slots' name label.
         var above = margin with { Height = MathF.Max(0, margin.Height - ctx.Px(30f)) };
@@ -93,16 +91,5 @@ public sealed class PonyHudScreen : Screen
         var w = h * 4.2f;
         (meter.Fill, meter.Face, meter.Faces) = (m.fillAmount, m.shownFace, m.faceCount);
         list.Custom(meter, new UiRect(p.X - w / 2, p.Y - h / 2, w, h));
-    }
-
-    /// <summary>Catches a click outside the panel while the cursor is free: the mouse goes back to the world.</summary>
-    private sealed class WorldClick : Widget
-    {
-        public override bool HandlesPointer => true;
-
-        protected override void OnPointerUp(Vector2 p, bool inside, UiContext ctx)
-        {
-            if (inside && Engine.Input.Current is { } state) state.CursorCaptureWanted = true;
-        }
     }
 }
