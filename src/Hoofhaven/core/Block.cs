@@ -57,37 +57,37 @@ public class Block
     public virtual MeshData FaceDataUp(Chunk chunk, int x, int y, int z, MeshData meshData)
     {
         float h = halfVoxSizeX, v = halfVoxSizeY;
-        return Quad(meshData, x, y, z, new(-h, v, h), new(h, v, h), new(h, v, -h), new(-h, v, -h), Direction.up);
+        return CubeSide(meshData, x, y, z, new(-h, v, h), new(h, v, h), new(h, v, -h), new(-h, v, -h), Direction.up);
     }
 
     public virtual MeshData FaceDataDown(Chunk chunk, int x, int y, int z, MeshData meshData)
     {
         float h = halfVoxSizeX, v = halfVoxSizeY;
-        return Quad(meshData, x, y, z, new(-h, -v, -h), new(h, -v, -h), new(h, -v, h), new(-h, -v, h), Direction.down);
+        return CubeSide(meshData, x, y, z, new(-h, -v, -h), new(h, -v, -h), new(h, -v, h), new(-h, -v, h), Direction.down);
     }
 
     public virtual MeshData FaceDataNorth(Chunk chunk, int x, int y, int z, MeshData meshData)
     {
         float h = halfVoxSizeX, v = halfVoxSizeY;
-        return Quad(meshData, x, y, z, new(h, -v, h), new(h, v, h), new(-h, v, h), new(-h, -v, h), Direction.north);
+        return CubeSide(meshData, x, y, z, new(h, -v, h), new(h, v, h), new(-h, v, h), new(-h, -v, h), Direction.north);
     }
 
     public virtual MeshData FaceDataEast(Chunk chunk, int x, int y, int z, MeshData meshData)
     {
         float h = halfVoxSizeX, v = halfVoxSizeY;
-        return Quad(meshData, x, y, z, new(h, -v, -h), new(h, v, -h), new(h, v, h), new(h, -v, h), Direction.east);
+        return CubeSide(meshData, x, y, z, new(h, -v, -h), new(h, v, -h), new(h, v, h), new(h, -v, h), Direction.east);
     }
 
     public virtual MeshData FaceDataSouth(Chunk chunk, int x, int y, int z, MeshData meshData)
     {
         float h = halfVoxSizeX, v = halfVoxSizeY;
-        return Quad(meshData, x, y, z, new(-h, -v, -h), new(-h, v, -h), new(h, v, -h), new(h, -v, -h), Direction.south);
+        return CubeSide(meshData, x, y, z, new(-h, -v, -h), new(-h, v, -h), new(h, v, -h), new(h, -v, -h), Direction.south);
     }
 
     public virtual MeshData FaceDataWest(Chunk chunk, int x, int y, int z, MeshData meshData)
     {
         float h = halfVoxSizeX, v = halfVoxSizeY;
-        return Quad(meshData, x, y, z, new(-h, -v, h), new(-h, v, h), new(-h, v, -h), new(-h, -v, -h), Direction.west);
+        return CubeSide(meshData, x, y, z, new(-h, -v, h), new(-h, v, h), new(-h, v, -h), new(-h, -v, -h), Direction.west);
     }
 
     /// <summary>Emits every face whose neighbour does not close it, with collider data.</summary>
@@ -148,6 +148,19 @@ public class Block
     {
         if (stopsLight == 0) stopsLight = !IsTransparent() && !IsWater() && IsSolid(Direction.up) ? (sbyte)1 : (sbyte)-1;
         return stopsLight > 0;
+    }
+
+    /// <summary>
+    /// One side of the block's cube: a whole cell side for a full-sized block (lit the quick way), any other
+    /// size as a plain quad.
+    /// </summary>
+    private MeshData CubeSide(MeshData meshData, int x, int y, int z, Vector3 c1, Vector3 c2, Vector3 c3, Vector3 c4, Direction side)
+    {
+        if (halfVoxSizeX != 0.5f || halfVoxSizeY != 0.5f || meshData.lighting == null) return Quad(meshData, x, y, z, c1, c2, c3, c4, side);
+        var p = new Vector3(x, y, z);
+        meshData.AddCubeFace(p + c1, p + c2, p + c3, p + c4, x, y, z, side);
+        AddTileUVs(meshData, side);
+        return meshData;
     }
 
     /// <summary>Adds one quad of four corner offsets from (x, y, z), its triangles and the tile of <paramref name="tile"/>.</summary>

@@ -64,6 +64,21 @@ public sealed class MeshData
         QuadIndices(colliderTriangles.Reserve(6), colliderVertices.Count);
     }
 
+    /// <summary>
+    /// <see cref="AddQuad"/> for a whole side of the cube in cell (x, y, z) facing <paramref name="direction"/>, corners
+    /// in the order of <see cref="Block"/>'s face builders: the same data, with its light found without working
+    /// the direction out from the corners.
+    /// </summary>
+    public void AddCubeFace(Vector3 a, Vector3 b, Vector3 c, Vector3 d, int x, int y, int z, Block.Direction direction)
+    {
+        Corners(vertices.Reserve(4), a, b, c, d);
+        QuadIndices(triangles.Reserve(6), vertices.Count);
+        if (lighting != null && light.Count == vertices.Count - 4) lighting.CubeFace(light.Reserve(4), x, y, z, direction);
+        if (!useRenderDataForCol) return;
+        Corners(colliderVertices.Reserve(4), a, b, c, d);
+        QuadIndices(colliderTriangles.Reserve(6), colliderVertices.Count);
+    }
+
     private static void Corners(Span<Vector3> s, Vector3 a, Vector3 b, Vector3 c, Vector3 d)
     {
         s[3] = d;

@@ -93,7 +93,12 @@ public sealed class VertexLight
         var half = Along(k, Vector3.Abs(a - centre));
         if (MathF.Abs(half.X - 0.5f) < Eps && MathF.Abs(half.Y - 0.5f) < Eps)
         {
-            WholeFace(into, k, sign, centre, a, b, c, d, shadeByte);
+            int x = Round(centre.X), y = Round(centre.Y), z = Round(centre.Z);
+            if (k == 0) x = Round(centre.X + sign * 0.5f);
+            else if (k == 1) y = Round(centre.Y + sign * 0.5f);
+            else z = Round(centre.Z + sign * 0.5f);
+            var corners = Signs(Along(k, a - centre)) | Signs(Along(k, b - centre)) << 4 | Signs(Along(k, c - centre)) << 8 | Signs(Along(k, d - centre)) << 12;
+            WholeFace(into, k, x, y, z, corners, shadeByte);
             return;
         }
         // Part of a side (a step of a stair, a post): each corner on its own.
@@ -108,26 +113,13 @@ public sealed class VertexLight
     /// A whole cell side: the cell in front gives the light, and which of the eight cells around it are solid
     /// gives each corner its shade.
     /// </summary>
-    private void WholeFace(Span<uint> into, int k, int sign, Vector3 centre, Vector3 a, Vector3 b, Vector3 c, Vector3 d, uint shadeByte)
+    private void WholeFace(Span<uint> into, int k, int x, int y, int z, int corners, uint shadeByte)
     {
-        // The front cell (x, y, z), and the face's two axes as cell steps (u, w).
-        int x = Round(centre.X), y = Round(centre.Y), z = Round(centre.Z);
+        // The face's two axes as cell steps (u, w).
         int ux, uy, uz, wx, wy, wz;
-        switch (k)
-        {
-            case 0:
-                x = Round(centre.X + sign * 0.5f);
-                (ux, uy, uz, wx, wy, wz) = (0, 1, 0, 0, 0, 1);
-                break;
-            case 1:
-                y = Round(centre.Y + sign * 0.5f);
-                (ux, uy, uz, wx, wy, wz) = (1, 0, 0, 0, 0, 1);
-                break;
-            default:
-                z = Round(centre.Z + sign * 0.5f);
-                (ux, uy, uz, wx, wy, wz) = (1, 0, 0, 0, 1, 0);
-                break;
-        }
+        if (k == 0) (ux, uy, uz, wx, wy, wz) = (0, 1, 0, 0, 0, 1);
+        else if (k == 1) (ux, uy, uz, wx, wy, wz) = (1, 0, 0, 0, 0, 1);
+        else (ux, uy, uz, wx, wy, wz) = (1, 0, 0, 0, 1, 0);
         // Bit i set: cell i around the front one (rows along w, cells along u, each from −1 to +1) is solid.
         var solid = 0;
         ushort front;
@@ -159,21 +151,51 @@ public sealed class VertexLight
             into[0] = into[1] = into[2] = into[3] = lit | CornerBytes[0];
             return;
         }
-        into[0] = lit | CornerOf(solid, Along(k, a - centre));
-        into[1] = lit | CornerOf(solid, Along(k, b - centre));
-        into[2] = lit | CornerOf(solid, Along(k, c - centre));
-        into[3] = lit | CornerOf(solid, Along(k, d - centre));
+        into[0] = lit | CornerOf(solid, corners & 0xF);
+        into[1] = lit | CornerOf(solid, corners >> 4 & 0xF);
+        into[2] = lit | CornerOf(solid, corners >> 8 & 0xF);
+        into[3] = lit | CornerOf(solid, corners >> 12 & 0xF);
     }
+
+    /// <summary>
+    /// The light of a whole side of the cube in cell (x, y, z) facing <paramref name="direction"/>, its corners
+    /// in the order <see cref="Block"/>'s own face builders add them; the same values <see cref="Quad"/> gives,
+    /// without working the face's direction out again.
+    /// </summary>
+    public void CubeFace(Span<uint> into, int x, int y, int z, Block.Direction direction)
+    {
+        switch (direction)
+        {
+            case Block.Direction.up: WholeFace(into, 1, x, y + 1, z, UpCorners, ShadeByte(TopShade)); break;
+            case Block.Direction.down: WholeFace(into, 1, x, y - 1, z, DownCorners, ShadeByte(BottomShade)); break;
+            case Block.Direction.north: WholeFace(into, 2, x, y, z + 1, NorthCorners, ShadeByte(SideShade)); break;
+            case Block.Direction.east: WholeFace(into, 0, x + 1, y, z, EastCorners, ShadeByte(SideShade)); break;
+            case Block.Direction.south: WholeFace(into, 2, x, y, z - 1, SouthCorners, ShadeByte(SideShade)); break;
+            default: WholeFace(into, 0, x - 1, y, z, WestCorners, ShadeByte(SideShade)); break;
+        }
+    }
+
+    // Each corner's side of the face along u (bit 0 set: +) and w (bit 1 set: +), four bits per corner, in the
+    // corner order of the face builders.
+    private const int UpCorners = 2 | 3 << 4 | 1 << 8 | 0 << 12;
+    private const int DownCorners = 0 | 1 << 4 | 3 << 8 | 2 << 12;
+    private const int NorthCorners = 1 | 3 << 4 | 2 << 8 | 0 << 12;
+    private const int EastCorners = 0 | 1 << 4 | 3 << 8 | 2 << 12;
+    private const int SouthCorners = 0 | 2 << 4 | 3 << 8 | 1 << 12;
+    private const int WestCorners = 2 | 3 << 4 | 1 << 8 | 0 << 12;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int Signs(Vector2 uw) => (uw.X > 0 ? 1 : 0) | (uw.Y > 0 ? 2 : 0);
 
     /// <summary>The corner light bits, in place, for side 1, side 2 and the corner cell solid as bits 0, 1 and 2.</summary>
     private static readonly uint[] CornerBytes = Enumerable.Range(0, 8)
         .Select(i => (uint)(CornerLight((i & 1) != 0, (i & 2) != 0, (i & 4) != 0) * 85) << 16).ToArray();
 
-    /// <summary>The corner light of the corner at offset (u, w) from the face's centre.</summary>
+    /// <summary>The corner light of the corner on the sides <paramref name="signs"/> (see <see cref="Signs"/>) of the face.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static uint CornerOf(int solid, Vector2 uw)
+    private static uint CornerOf(int solid, int signs)
     {
-        int su = uw.X > 0 ? 1 : -1, sw = uw.Y > 0 ? 3 : -3;
+        int su = (signs & 1) != 0 ? 1 : -1, sw = (signs & 2) != 0 ? 3 : -3;
         return CornerBytes[(solid >> (4 + su) & 1) | (solid >> (4 + sw) & 1) << 1 | (solid >> (4 + su + sw) & 1) << 2];
     }
 

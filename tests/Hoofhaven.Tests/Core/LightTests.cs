@@ -160,6 +160,36 @@ public class LightTests
     }
 
     [Fact]
+    public void CubeFacesAreLitAsTheGeneralQuadsWouldBe()
+    {
+        // A lumpy corner of blocks across a chunk border, so every kind of corner and the neighbour's cells occur.
+        var (t, c) = Lit(t =>
+        {
+            Ground(t);
+            t.Chunk(13, 0);
+            foreach (var (x, y, z) in new[] { (11, 11, 4), (12, 11, 5), (12, 12, 4), (5, 11, 5), (6, 12, 6), (4, 13, 4), (5, 13, 5) })
+                t.Put(x, y, z, new BlockSnow());
+        });
+        var lighting = new VertexLight(c);
+        var builders = new (Block.Direction dir, Func<Block, MeshData, MeshData> build)[]
+        {
+            (Block.Direction.up, (b, m) => b.FaceDataUp(c, 5, 12, 5, m)), (Block.Direction.down, (b, m) => b.FaceDataDown(c, 5, 12, 5, m)),
+            (Block.Direction.north, (b, m) => b.FaceDataNorth(c, 12, 12, 5, m)), (Block.Direction.east, (b, m) => b.FaceDataEast(c, 12, 12, 4, m)),
+            (Block.Direction.south, (b, m) => b.FaceDataSouth(c, 5, 12, 6, m)), (Block.Direction.west, (b, m) => b.FaceDataWest(c, 6, 12, 6, m)),
+        };
+        foreach (var (dir, build) in builders)
+        {
+            var data = new MeshData { lighting = lighting };
+            build(new BlockSnow(), data);
+            var v = data.vertices.AsSpan();
+            var general = new uint[4];
+            lighting.Quad(general, v[0], v[1], v[2], v[3]);
+            Assert.Equal(general, data.light.ToArray());
+        }
+        Assert.NotNull(t);
+    }
+
+    [Fact]
     public void TheBlockInTheHandHasNoLightStream()
     {
         var data = new MeshData();
