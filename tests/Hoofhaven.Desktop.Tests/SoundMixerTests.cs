@@ -100,4 +100,35 @@ public class SoundMixerTests
         for (var v = 1; v <= 12; v++) m.Start(v, clip, 1f, 1f, false);
         Assert.All(Mix(m, 500), s => Assert.InRange(s, -1f, 1f));
     }
+
+    [Fact]
+    public void A_clip_at_another_rate_leaves_only_a_faint_image_high_up()
+    {
+        // 3.5 kHz at 32 kHz, like a bird of the song, heard at 44.1 kHz: reading between its samples makes an
+        // image at 44.1 - (32 - 3.5) = 15.6 kHz; a straight-line reading leaves it about 37 dB down.
+        const int rate = 32000;
+        var tone = new float[rate];
+        for (var i = 0; i < tone.Length; i++) tone[i] = 0.5f * MathF.Sin(2 * MathF.PI * 3500 * i / rate);
+        var m = new SoundMixer();
+        m.Start(1, new AudioClip("tone", tone, rate), 1f, 1f, true);
+        var heard = Mix(m, 8192);
+        var wanted = Level(heard, 3500);
+        var image = Level(heard, SoundMixer.Rate - (rate - 3500));
+        Assert.True(20 * Math.Log10(image / wanted) < -45, $"image {20 * Math.Log10(image / wanted):0.0} dB");
+    }
+
+    /// <summary>The amplitude of one frequency in the signal (Goertzel), after a Hann window.</summary>
+    private static double Level(float[] x, double hz)
+    {
+        var w = 2 * Math.PI * hz / SoundMixer.Rate;
+        double s1 = 0, s2 = 0;
+        for (var i = 0; i < x.Length; i++)
+        {
+            var hann = 0.5 - 0.5 * Math.Cos(2 * Math.PI * i / (x.Length - 1));
+            var s0 = x[i] * hann + 2 * Math.Cos(w) * s1 - s2;
+            s2 = s1;
+            s1 = s0;
+        }
+        return Math.Sqrt(s1 * s1 + s2 * s2 - 2 * Math.Cos(w) * s1 * s2);
+    }
 }

@@ -5,7 +5,7 @@ namespace Hoofhaven.Desktop;
 
 /// <summary>
 /// Mixes the game's voices into one mono stream for the sound device: each voice read at its clip's rate times
-/// its pitch (linear interpolation between samples), looping without a gap, at a volume that glides to its
+/// its pitch (cubic interpolation between samples), looping without a gap, at a volume that glides to its
 /// new value instead of jumping, and ending with a few milliseconds' fade, so stopping a footstep half way
 /// does not click. The sum passes a soft limiter: many sounds at once get louder, never harshly clipped.
 /// Commands arrive on the game's thread, the mixing runs on the device's; one lock guards the voices.
@@ -123,9 +123,26 @@ public sealed class SoundMixer : IAudioOutput
         {
             if (v.Ending && gain < 1e-4f) return true;
             var at = (int)position;
-            var frac = (float)(position - at);
-            var next = at + 1 < length ? data[at + 1] : v.Loop ? data[0] : 0f;
-            output[i] += (data[at] + (next - data[at]) * frac) * gain;
+            var t = (float)(position - at);
+            float a, b, c, d;
+            if (at >= 1 && at + 2 < length)
+            {
+                a = data[at - 1];
+                b = data[at];
+                c = data[at + 1];
+                d = data[at + 2];
+            }
+            else
+            {
+                a = Sample(data, at - 1, v.Loop);
+                b = data[at];
+                c = Sample(data, at + 1, v.Loop);
+                d = Sample(data, at + 2, v.Loop);
+            }
+            // Catmull-Rom between b and c: smoother than a straight line, so a clip read at another rate
+            // leaves far fainter images of itself high up.
+            var s = b + 0.5f * t * (c - a + t * (2 * a - 5 * b + 4 * c - d + t * (3 * (b - c) + d - a)));
+            output[i] += s * gain;
             gain += (v.Target - gain) * (v.Ending ? Glide * 2 : Glide);
             position += step;
             if (position >= length)
@@ -137,6 +154,15 @@ public sealed class SoundMixer : IAudioOutput
         v.Position = position;
         v.Gain = gain;
         return false;
+    }
+
+    /// <summary>A sample by index, wrapping round a looping clip and silent off either end of a one-off.</summary>
+    private static float Sample(float[] data, int i, bool loop)
+    {
+        if ((uint)i < (uint)data.Length) return data[i];
+        if (!loop) return 0f;
+        i %= data.Length;
+        return data[i < 0 ? i + data.Length : i];
     }
 
     /// <summary>Straight up to 0.8, then a gentle knee that never passes 1.</summary>
