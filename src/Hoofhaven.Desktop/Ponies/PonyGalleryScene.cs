@@ -33,7 +33,8 @@ public static class PonyGalleryScene
         {
             var i = (int)look.Type;
             var row = i / PerRow;
-            var x = ((i % PerRow) - (PerRow - 1) / 2f) * Spacing;
+            // Rows further back stand wider apart, so that their names do not run into each other on screen.
+            var x = ((i % PerRow) - (PerRow - 1) / 2f) * Spacing * (1f + 0.3f * row);
             var at = new Vector3(x, Ground + 0.5f + row, row * RowDepth + 1);
             var pony = roster.CreatePony(at, new Pony { Type = look.Type })!;
             // Three-quarter view towards the camera in the south.
@@ -53,7 +54,7 @@ public static class PonyGalleryScene
             Scene = scene,
             Frame = scene.Frame,
             Quit = () => { },
-            DefaultView = (new(0, 9.5f, -9f), 0f, -22f),
+            DefaultView = (new(0, 13f, -8f), 0f, -34f),
             Overlay = view => DrawNames(view, shown),
         };
     }
