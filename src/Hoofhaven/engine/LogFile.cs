@@ -55,8 +55,10 @@ public sealed class LogFile : IDisposable
 
     private void Open()
     {
-        // The log is ours: a link someone put at its name is removed, never written through.
-        if (new FileInfo(FilePath).LinkTarget != null) File.Delete(FilePath);
+        // The log is ours: a link someone put at its name is removed, never written through, and so is anything
+        // else that is not a plain file (opening a FIFO to write would wait for a reader for ever).
+        if (new FileInfo(FilePath).LinkTarget != null || (UnixFiles.Available && File.Exists(FilePath) && UnixFiles.TypeOfPath(FilePath) != UnixFiles.Regular))
+            File.Delete(FilePath);
         var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
         length = stream.Length;
         writer = new StreamWriter(stream) { AutoFlush = true };
