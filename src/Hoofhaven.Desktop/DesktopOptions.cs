@@ -28,6 +28,7 @@ public sealed class DesktopOptions
           --play-ponies DIR     go up to a pony, love it, ride it, fly on a winged one, chat in Chinese; screenshots to DIR, exit
           --show-inventory TAB  once loaded, open the inventory on TAB (Basic, Special, Flower, House, Ponies, News)
           --show-egg            once loaded, open the egg screen and hatch the egg
+          --play-inventory DIR  a round with the inventory, blocks, videos, an egg and a summoned pony; screenshots to DIR
           --dump-atlas FILE     write the block atlas to a PNG and exit
           --dump-sounds DIR     write the game's synthesized sounds to DIR as WAV files and exit
           --check-image FILE    exit 0 when FILE is a readable picture of more than one colour
@@ -82,6 +83,9 @@ public sealed class DesktopOptions
     /// <summary>A scripted run opens the inventory on this tab once the world is loaded (Basic, Special, Flower, House, Ponies, News).</summary>
     public string? ShowInventory { get; private set; }
 
+    /// <summary>Folder for the screenshots of the scripted round with the inventory, or null.</summary>
+    public string? PlayInventory { get; private set; }
+
     /// <summary>A scripted run opens the egg screen once the world is loaded and hatches the egg.</summary>
     public bool ShowEgg { get; private set; }
 
@@ -95,7 +99,7 @@ public sealed class DesktopOptions
     public string? ShowSettings { get; private set; }
 
     /// <summary>Scripted runs keep the camera still and leave the cursor alone.</summary>
-    public bool Scripted => Frames.HasValue || PlayDemo != null || PlayHouse != null || PlayPonies != null;
+    public bool Scripted => Frames.HasValue || PlayDemo != null || PlayHouse != null || PlayPonies != null || PlayInventory != null;
 
     public static DesktopOptions Parse(string[] args)
     {
@@ -141,6 +145,7 @@ public sealed class DesktopOptions
                 case "--no-menu": o.NoMenu = true; break;
                 case "--show-inventory": o.ShowInventory = Value(); break;
                 case "--show-egg": o.ShowEgg = true; break;
+                case "--play-inventory": o.PlayInventory = Value(); break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new FormatException($"unknown option {a}");
             }

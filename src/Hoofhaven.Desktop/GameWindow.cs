@@ -97,7 +97,7 @@ public sealed class GameWindow
                 ponyScreens = PonyScreens.Attach(world.Scene, ui.Stack, renderer); // ponies
             }
             ui.Update(dt); // every screen, the host's included
-            inventory?.Update(world.Loading()); // inventory
+            inventory?.Update(world.Loading(), dt); // inventory
             if (host.ExitRequest != HostExit.None) break; // host: exit hook or erased data
             if (!ui.HoldsInput) selectionBar.Update(); // host
             // G asks for the reward video of ten minutes' flight (the phone game's flight button).
@@ -158,10 +158,11 @@ public sealed class GameWindow
 
             frames++;
             if (!options.UntilLoaded || !loading || frames > LoadWaitLimit) counted++;
-            var last = options.Frames.HasValue && counted >= options.Frames.Value || demo?.Finished == true || house?.Finished == true || ponyDemo?.Finished == true;
+            var last = options.Frames.HasValue && counted >= options.Frames.Value || demo?.Finished == true || house?.Finished == true || ponyDemo?.Finished == true || inventory?.Finished == true;
             if (demo?.ShotDue is { } shot && !Screenshot.Write(shot)) exitCode = 4; // player
             if (house?.ShotDue is { } houseShot && !Screenshot.Write(houseShot)) exitCode = 4;
             if (ponyDemo?.ShotDue is { } ponyShot && !Screenshot.Write(ponyShot)) exitCode = 4;
+            if (inventory?.ShotDue is { } inventoryShot && !Screenshot.Write(inventoryShot)) exitCode = 4;
             if (last && options.Screenshot != null && !Screenshot.Write(options.Screenshot)) exitCode = 4;
             Raylib.EndDrawing();
             if (last) break;

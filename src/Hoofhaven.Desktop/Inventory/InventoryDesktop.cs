@@ -19,6 +19,7 @@ public sealed class InventoryDesktop : IDisposable
     private readonly EggStage stage;
     private readonly Dictionary<int, UiTexture> portraits = new();
     private readonly InventoryScript? script;
+    private readonly InventoryPlay? play;
 
     private InventoryDesktop(InventoryScene game, DesktopUi ui, SceneRenderer renderer, DesktopOptions options)
     {
@@ -27,15 +28,23 @@ public sealed class InventoryDesktop : IDisposable
         stage = new EggStage(renderer, game.Egg.eggCanvas!);
         var screens = InventoryScreens.Bind(game, ui.Stack, Finish);
         if (options.ShowInventory != null || options.ShowEgg) script = new InventoryScript(game, screens, options.ShowInventory, options.ShowEgg);
+        if (options.PlayInventory != null) play = new InventoryPlay(game, screens, options.PlayInventory);
     }
 
     /// <summary>Attaches to the game scene's inventory, if the world shown has one.</summary>
     public static InventoryDesktop? Attach(DesktopUi ui, SceneRenderer renderer, DesktopOptions options) =>
         InventoryScene.Current is { } game ? new InventoryDesktop(game, ui, renderer, options) : null;
 
+    /// <summary>The scripted round's screenshot due at the end of this frame.</summary>
+    public string? ShotDue => play?.ShotDue;
+
+    /// <summary>The scripted round is over.</summary>
+    public bool Finished => play?.Finished == true;
+
     /// <summary>Call once per frame after the interface's update, before the world's frame.</summary>
-    public void Update(bool loading)
+    public void Update(bool loading, float dt = 0f)
     {
+        play?.Step(dt, loading);
         var inv = game.Inventory;
         if (ui.Stack.Top is InventoryScreen && InventoryKeyPressed()) inv.ToggleInventory();
         else if (!loading && !ui.HoldsInput && !Raylib.IsCursorHidden() && Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Left) &&
