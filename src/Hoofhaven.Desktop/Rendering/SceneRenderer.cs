@@ -201,17 +201,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         Collect(hand, hand.Parent?.LocalToWorld ?? Matrix4x4.Identity, ref stats);
         collectingHand = false;
         shader.SetHandDepth(true);
-        var tile = 1f / BlockAtlas.TilesPerSide;
-        shader.SetPass(alphaCutoff: 0.5f, tileRepeat: 0, new Vector2(tile, 0.5f / atlas.Width));
-        DrawList(opaque, opaqueMaterial, ref stats);
-        DrawList(cutout, opaqueMaterial, ref stats);
-        shader.SetPass(alphaCutoff: 0.01f, tileRepeat: 0, Vector2.Zero);
-        DrawList(colour, colourMaterial, ref stats);
+        DrawSolidLists(ref stats);
         shader.SetHandDepth(false);
     }
 
-    /// <summary>The collected lists in their order: solid, cut-out, coloured models, particles, then water blended on top.</summary>
-    private void DrawPasses(in ViewCamera camera, Vector3 fog, Vector2 fogRange, float gameTime, ref RenderStats stats)
+    /// <summary>The solid, cut-out and vertex-coloured lists, each with its pass settings.</summary>
+    private void DrawSolidLists(ref RenderStats stats)
     {
         var tile = 1f / BlockAtlas.TilesPerSide;
         shader.SetPass(alphaCutoff: 0.5f, tileRepeat: 0, new Vector2(tile, 0.5f / atlas.Width));
@@ -219,6 +214,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawList(cutout, opaqueMaterial, ref stats);
         shader.SetPass(alphaCutoff: 0.01f, tileRepeat: 0, Vector2.Zero);
         DrawList(colour, colourMaterial, ref stats);
+    }
+
+    /// <summary>The collected lists in their order: solid, cut-out, coloured models, particles, then water blended on top.</summary>
+    private void DrawPasses(in ViewCamera camera, Vector3 fog, Vector2 fogRange, float gameTime, ref RenderStats stats)
+    {
+        DrawSolidLists(ref stats);
         // Particles before water, so fish swim under its surface.
         particles.Draw(camera, frustum, gameTime, fog, fogRange);
         // Clouds after the opaque world (hills hide them), before water; under water the sky is out of sight.
