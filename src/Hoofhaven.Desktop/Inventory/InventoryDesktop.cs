@@ -20,6 +20,7 @@ public sealed class InventoryDesktop : IDisposable
     private readonly Dictionary<int, UiTexture> portraits = new();
     private readonly InventoryScript? script;
     private readonly InventoryPlay? play;
+    private bool reported;
 
     private InventoryDesktop(InventoryScene game, DesktopUi ui, SceneRenderer renderer, DesktopOptions options)
     {
@@ -45,6 +46,11 @@ public sealed class InventoryDesktop : IDisposable
     public void Update(bool loading, float dt = 0f)
     {
         play?.Step(dt, loading);
+        if (!reported && game.Inventory.IsSetUp)
+        {
+            reported = true;
+            Console.WriteLine($"Hoofhaven: inventory built in {game.Inventory.SetupMilliseconds:F1} ms ({game.Inventory.blockButtons.Count} block icons drawn, {game.Inventory.ponyButtons.Count} portraits asked for)");
+        }
         var inv = game.Inventory;
         if (ui.Stack.Top is InventoryScreen && InventoryKeyPressed()) inv.ToggleInventory();
         else if (!loading && !ui.HoldsInput && !Raylib.IsCursorHidden() && Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Left) &&

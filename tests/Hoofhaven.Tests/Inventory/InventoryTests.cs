@@ -271,4 +271,22 @@ public class InventoryTests : InventoryFixture
         Assert.Equal(text, popup.messageText);
         Assert.True(popup.panel.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(false, true, 1)]
+    [InlineData(false, false, 0)]
+    [InlineData(true, true, 0)]
+    public void The_pause_menus_exit_asks_first_without_the_privacy_flag(bool boxShowing, bool yes, int quits)
+    {
+        Start();
+        Boxes.Showing = boxShowing;
+        var quit = 0;
+
+        Inv.AskToQuit(() => quit++);
+        var asked = Boxes.Asked.Count;
+        if (asked > 0) Boxes.Answer(yes);
+
+        Assert.Equal(quits, quit);
+        Assert.Equal(boxShowing ? 0 : 1, asked);
+    }
 }

@@ -129,6 +129,7 @@ public sealed class InventoryController : Component
     {
         if (IsSetUp) return;
         IsSetUp = true;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         rated = Serialization.GetRated();
         // A stable sort: entries with the same count keep the scene's order.
         blockObjs = blockObjs.OrderBy(e => e.VideosToUnlock).ToList();
@@ -177,7 +178,11 @@ public sealed class InventoryController : Component
         // entries the slots without one stay empty instead of failing the whole setup.
         for (var pos = SelectionBar.SlotCount - 1; pos >= 0; pos--)
             if (pos < blockObjs.Count) SetSelectionButton(blockObjs[pos], null, pos);
+        SetupMilliseconds = clock.Elapsed.TotalMilliseconds;
     }
+
+    /// <summary>How long building the buttons took, icons included (the desktop reports it).</summary>
+    public double SetupMilliseconds { get; private set; }
 
     public override void Update(float deltaTime)
     {
@@ -206,11 +211,20 @@ public sealed class InventoryController : Component
             ToggleInventory();
             return;
         }
-        if (messageBoxes == null || messageBoxes.IsShowingDialog()) return;
         if (!Serialization.GetBool(PrivacyNoticeShownKey, false)) return;
+        AskToQuit(quitApplication);
+    }
+
+    /// <summary>
+    /// The quit question: <paramref name="quit"/> runs on Yes. Not asked over another box. The desktop's pause
+    /// menu asks it before Exit, since Escape in the world is its pause key there.
+    /// </summary>
+    public void AskToQuit(Action quit)
+    {
+        if (messageBoxes == null || messageBoxes.IsShowingDialog()) return;
         messageBoxes.AskYesNo(QuitTitle, QuitMessage, yes =>
         {
-            if (yes) quitApplication();
+            if (yes) quit();
         });
     }
 

@@ -20,11 +20,20 @@ public sealed class PauseScreen : Screen
         box.Add(new Label("PAUSED") { FontSize = UiTheme.Default.TitleSize, TextAlign = Align.Centre });
         Resume = box.Add(new Button("Resume", panel.ResumeGame) { Name = "resume" });
         box.Add(new Button("Settings", () => SettingsEntry.Open(Stack)) { Name = "settings" });
-        box.Add(new Button("Exit game", panel.ExitGame) { Name = "exit", Colour = new UiColor(196, 86, 86) });
+        box.Add(new Button("Exit game", Exit) { Name = "exit", Colour = new UiColor(196, 86, 86) });
         DefaultFocus = Resume;
     }
 
     public Button Resume { get; }
+
+    /// <summary>Exit asks first when the game has its inventory's quit question (the game scene); the menu's does not.</summary>
+    private void Exit()
+    {
+        if (InventoryScene.Current is { } game && game.Scene == Hoofhaven.Engine.Scene.Current &&
+            game.Inventory is { IsSetUp: true, IsDestroyed: false, messageBoxes: not null } inventory)
+            inventory.AskToQuit(panel.ExitGame);
+        else panel.ExitGame();
+    }
 
     protected internal override void OnBack() => panel.ResumeGame();
 }
