@@ -24,6 +24,13 @@ public sealed class VoxelEngineManager : Component
     public MaterialKind meshMaterial = MaterialKind.VertexColor;
     public bool showDebugInfo = true;
 
+    /// <summary>
+    /// The least time a frame may spend meshing, in milliseconds. The budget otherwise grows only with the
+    /// frame rate above <see cref="targetFPS"/>, so on a slow renderer it is one mesh a frame however many
+    /// wait; a scene that wants built chunks on screen sooner sets a floor (0: the budget alone).
+    /// </summary>
+    public float minMeshBudgetMs;
+
     /// <summary>Which mesher builds the chunks; the demo switches it at run time.</summary>
     public MeshBuilder.MeshType meshType = Chunk.MESH_TYPE;
 
@@ -220,7 +227,7 @@ public sealed class VoxelEngineManager : Component
     public void MeshFromQueue()
     {
         meshesLastFrame = 0;
-        var budget = (int)MathF.Round(averageFPS - targetFPS);
+        var budget = Math.Max((int)MathF.Round(averageFPS - targetFPS), (int)MathF.Ceiling(minMeshBudgetMs));
         while (chunkMeshQueue.Count > 0)
         {
             var pos = chunkMeshQueue.Dequeue();

@@ -198,4 +198,19 @@ public class EngineManagerTests
         }
         Assert.True(loaded.SetEquals(m.chunkMap.Keys));
     }
+
+    [Fact]
+    public void AMeshBudgetFloorBuildsEveryReadyMeshAtALowFrameRate()
+    {
+        var world = new TestWorld(FunctionGenerator.Ground(10));
+        var m = world.Manager;
+        world.LoadWithNeighbours(new Vector3i(0, 0, 0));
+        world.LoadWithNeighbours(new Vector3i(1, 0, 0));
+        Assert.True(m.chunkMeshQueue.Count >= 2);
+        m.averageFPS = 5f; // far below targetFPS: without the floor, one mesh
+        m.minMeshBudgetMs = 10000f;
+        m.MeshFromQueue();
+        Assert.True(m.meshesLastFrame >= 2);
+        Assert.Empty(m.chunkMeshQueue);
+    }
 }

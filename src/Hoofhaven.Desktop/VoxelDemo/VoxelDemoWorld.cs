@@ -8,6 +8,15 @@ using VoxelEngine;
 /// <summary>The demo's scene: a voxel engine manager with the landscape generator, loading around a viewer.</summary>
 public sealed class VoxelDemoWorld
 {
+    /// <summary>
+    /// The load distance unless one is given: a full view within a few seconds even on a software renderer
+    /// (the engine's own default of 400 takes minutes to fill there).
+    /// </summary>
+    public const float DefaultLoadDistance = 160f;
+
+    /// <summary>Meshing time a frame may always take, so that at a low frame rate built chunks still reach the screen by the dozen.</summary>
+    public const float MeshBudgetMs = 8f;
+
     /// <summary>How high above the ground the viewer starts: the load sphere is flattened, so not too high.</summary>
     private const float StartAltitude = 30f;
 
@@ -30,8 +39,9 @@ public sealed class VoxelDemoWorld
             terrainGenerator = Generator,
             targetTransform = Viewer,
             meshType = meshType,
+            loadDistance = loadDistance ?? DefaultLoadDistance,
+            minMeshBudgetMs = MeshBudgetMs,
         });
-        if (loadDistance.HasValue) Manager.loadDistance = loadDistance.Value;
     }
 
     /// <summary>Switches to the next mesher and rebuilds every loaded chunk with it.</summary>
