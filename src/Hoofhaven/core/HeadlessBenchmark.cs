@@ -35,11 +35,13 @@ public static class HeadlessBenchmark
     }
 
     /// <summary>Builds a fresh game scene and runs frames until the loading screen would close.</summary>
-    public static Result Run(GameSceneOptions? options = null, int maxFrames = MaxFrames)
+    public static Result Run(GameSceneOptions? options = null, int maxFrames = MaxFrames) => Run(options, maxFrames, out _);
+
+    public static Result Run(GameSceneOptions? options, int maxFrames, out GameScene game)
     {
         var allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
         var clock = Stopwatch.StartNew();
-        var game = GameScene.Create(options);
+        game = GameScene.Create(options);
         var frames = 0;
         while (Loading.Showing && frames < maxFrames)
         {
@@ -61,8 +63,9 @@ public static class HeadlessBenchmark
     public static int Main(string[] args)
     {
         if (!GamePaths.TryApplyCommandLine(args, out var rest)) return 64;
-        var result = Run(new GameSceneOptions { UseSaveFiles = !rest.Contains("--no-saves") });
+        var result = Run(new GameSceneOptions { UseSaveFiles = !rest.Contains("--no-saves") }, MaxFrames, out var game);
         Console.WriteLine(result);
+        if (result.LoadingClosed) Console.WriteLine(AfterLoadingFrames.Measure(game));
         return result.LoadingClosed ? 0 : 1;
     }
 }
