@@ -65,11 +65,11 @@ public sealed class HostOverlay
         Raylib.DrawRectangleRoundedLinesEx(p, 0.08f, 8, 3f, new Color(190, 60, 60, 255));
         var t = l.TextSize;
         var title = EraseConfirmation.Title;
-        Raylib.DrawText(title, (int)(p.X + (p.Width - Raylib.MeasureText(title, t + 6)) / 2), (int)(p.Y + t), t + 6, new Color(170, 40, 40, 255));
+        HostText.Draw(title, (int)(p.X + (p.Width - HostText.Measure(title, t + 6)) / 2), (int)(p.Y + t), t + 6, new Color(170, 40, 40, 255));
         var y = p.Y + t * 3f;
         foreach (var line in Wrap(EraseConfirmation.Message, t, (int)(p.Width - 2 * t)))
         {
-            Raylib.DrawText(line, (int)(p.X + t), (int)y, t, new Color(40, 40, 40, 255));
+            HostText.Draw(line, (int)(p.X + t), (int)y, t, new Color(40, 40, 40, 255));
             y += t * 1.3f;
         }
         Button(l.Yes, "Yes (Y)", new Color(200, 70, 60, 255), t);
@@ -79,8 +79,8 @@ public sealed class HostOverlay
     internal static void Button(Rectangle r, string label, Color colour, int size)
     {
         Raylib.DrawRectangleRounded(r, 0.3f, 8, colour);
-        var tw = Raylib.MeasureText(label, size);
-        Raylib.DrawText(label, (int)(r.X + (r.Width - tw) / 2), (int)(r.Y + (r.Height - size) / 2), size, Color.White);
+        var tw = HostText.Measure(label, size);
+        HostText.Draw(label, (int)(r.X + (r.Width - tw) / 2), (int)(r.Y + (r.Height - size) / 2), size, Color.White);
     }
 
     private static IEnumerable<string> Wrap(string text, int size, int width)
@@ -89,7 +89,7 @@ public sealed class HostOverlay
         foreach (var word in text.Split(' '))
         {
             var next = line.Length == 0 ? word : line + " " + word;
-            if (line.Length > 0 && Raylib.MeasureText(next, size) > width)
+            if (line.Length > 0 && HostText.Measure(next, size) > width)
             {
                 yield return line;
                 line = word;

@@ -26,11 +26,11 @@ public static class RewardVideoPicture
         DrawPony(w, h, t, progress);
 
         Raylib.DrawRectangle(0, 0, w, (int)(size * 2.2f), new Color(0, 0, 0, 120));
-        Raylib.DrawText("AD  -  Hoofhaven: build your dream stable!", size / 2, (int)(size * 0.6f), size, Color.White);
+        HostText.Draw("AD  -  Hoofhaven: build your dream stable!", size / 2, (int)(size * 0.6f), size, Color.White);
         var left = video.SecondsLeft;
         var countdown = left > 0 ? $"Reward in {left}" : "Reward!";
-        var cw = Raylib.MeasureText(countdown, size);
-        Raylib.DrawText(countdown, w - cw - size / 2, (int)(size * 0.6f), size, new Color(255, 235, 130, 255));
+        var cw = HostText.Measure(countdown, size);
+        HostText.Draw(countdown, w - cw - size / 2, (int)(size * 0.6f), size, new Color(255, 235, 130, 255));
 
         var barHeight = Math.Max(4, size / 3);
         Raylib.DrawRectangle(0, h - barHeight, w, barHeight, new Color(0, 0, 0, 140));

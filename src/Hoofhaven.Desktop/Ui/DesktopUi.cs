@@ -26,6 +26,7 @@ public sealed class DesktopUi : IDisposable
         ScreenStack.Current = Stack;
         this.hostOverlay = hostOverlay;
         if (hostOverlay != null) hostScreen = new HostScreen(hostOverlay);
+        HostText.Font = font;
     }
 
     public UiFont Font { get; }
@@ -86,6 +87,7 @@ public sealed class DesktopUi : IDisposable
     public void Dispose()
     {
         if (ScreenStack.Current == Stack) ScreenStack.Current = null;
+        if (HostText.Font == Font) HostText.Font = null;
         Font.Dispose();
     }
 }
