@@ -20,7 +20,7 @@ public class InterfaceFrameBenchmarks
     private readonly DrawList list = new();
     private ScreenStack stack = null!;
 
-    [Params("main-menu", "pause+message-box", "text-sample")]
+    [Params("main-menu", "pause+message-box", "text-sample", "settings", "settings+press-a-key")]
     public string Screens { get; set; } = "";
 
     [GlobalSetup]
@@ -43,6 +43,14 @@ public class InterfaceFrameBenchmarks
                 MessageBoxScene.Build(scene, canvas);
                 TamMessageBox.Show(MessageBoxShow.Title, MessageBoxShow.Message, TamMsgBoxType.YES_NO);
                 scene.Frame(0.02f);
+                break;
+            case "settings" or "settings+press-a-key":
+                // The panel reads the settings from a store of its own, never the player's.
+                var folder = Path.Combine(Path.GetTempPath(), "hoofhaven-bench-settings");
+                Directory.CreateDirectory(folder);
+                Preferences.Use(new PreferenceStore(Path.Combine(folder, "prefs.json")));
+                var settings = (SettingsScreen)stack.Push(new SettingsScreen(SettingsController.ForPanel()));
+                if (Screens == "settings+press-a-key") settings.KeyButtons[4].Click();
                 break;
             default:
                 stack.Push(new WidgetSampleScreen());

@@ -99,7 +99,7 @@ public sealed class SettingsScreen : Screen
         Headset = actions.Add(new Button("Headset view", EnterHeadset) { Name = "vr", Visible = TamXRManager.Instance != null });
         var back = actions.Add(new Button("Back", Close) { Name = "back" });
 
-        right.Add(new Label("Keys (click a row, then press the new key)") { Wrap = true });
+        right.Add(new Label("Keys (click a row, then press the new key)"));
         var list = new Panel { Direction = Direction.Vertical, Spacing = 4 };
         for (var i = 0; i < KeyBindingEditor.Rows.Count; i++)
         {
