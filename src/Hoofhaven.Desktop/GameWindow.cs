@@ -124,6 +124,7 @@ public sealed class GameWindow
             if (ui.WorldRuns) world.Frame(dt);
             meter.EndGame();
             portraits.Paint(renderer); // ponies: portraits asked for this frame
+            menuIcons.Paint(); // inventory: block icons, a few each frame
 
             Raylib.BeginDrawing();
             meter.BeginDraw();

@@ -35,7 +35,43 @@ public sealed class MenuIconRenderer : IIconRenderer, IDisposable
         return this;
     }
 
-    public void Render(IconCamera camera, SceneObject model, MenuIcon target)
+    /// <summary>Milliseconds of each frame the waiting icons may take; the rest wait for the next frame.</summary>
+    public const double FrameBudgetMs = 6.0;
+
+    private readonly Queue<(SceneObject Model, MenuIcon Target)> waiting = new();
+
+    /// <summary>Icons asked for and not drawn yet.</summary>
+    public int Waiting => waiting.Count;
+
+    /// <summary>Total time spent drawing icons, and the longest share of one frame.</summary>
+    public double TotalMs { get; private set; }
+    public double LongestFrameMs { get; private set; }
+
+    /// <summary>Keeps the model; <see cref="Paint"/> draws it in a coming frame, so building the inventory costs no frame a hitch.</summary>
+    public bool Render(IconCamera camera, SceneObject model, MenuIcon target)
+    {
+        waiting.Enqueue((model, target));
+        return true;
+    }
+
+    /// <summary>Draws waiting icons for up to <see cref="FrameBudgetMs"/> (call outside BeginDrawing/EndDrawing, before the frame is drawn).</summary>
+    public void Paint()
+    {
+        if (waiting.Count == 0) return;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (waiting.Count > 0 && clock.Elapsed.TotalMilliseconds < FrameBudgetMs)
+        {
+            var (model, target) = waiting.Dequeue();
+            Draw(model, target);
+            model.Destroy();
+        }
+        var ms = clock.Elapsed.TotalMilliseconds;
+        TotalMs += ms;
+        LongestFrameMs = Math.Max(LongestFrameMs, ms);
+        if (waiting.Count == 0) Console.WriteLine($"Hoofhaven: menu icons drawn: {Count} in {TotalMs:F1} ms, at most {LongestFrameMs:F1} ms in one frame");
+    }
+
+    private void Draw(SceneObject model, MenuIcon target)
     {
         if (target.TextureId != 0 && textures.TryGetValue(target.TextureId, out var old))
         {
@@ -109,6 +145,7 @@ public sealed class MenuIconRenderer : IIconRenderer, IDisposable
     public void Dispose()
     {
         if (IconCamera.Renderer == this) IconCamera.Renderer = null;
+        while (waiting.TryDequeue(out var w)) w.Model.Destroy();
         foreach (var rt in textures.Values) Raylib.UnloadRenderTexture(rt);
         textures.Clear();
     }

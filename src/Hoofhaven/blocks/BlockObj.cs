@@ -82,9 +82,9 @@ public sealed class BlockObj : Component
     public MenuIcon? rt;
 
     /// <summary>
-    /// The entry's icon: the first call puts a copy of its model at <see cref="MenuIconPosition"/>, has
-    /// <paramref name="renderCam"/> draw it once into a new 256 × 256 texture and destroys the copy at once;
-    /// later calls answer the cached texture without drawing again.
+    /// The entry's icon: the first call puts a copy of its model at <see cref="MenuIconPosition"/> and has
+    /// <paramref name="renderCam"/> draw it once into a new 256 × 256 texture; the copy goes as soon as it is
+    /// drawn (the desktop draws the icons over the first frames). Later calls answer the cached texture.
     /// </summary>
     public MenuIcon CreateMenuIcon(IconCamera renderCam)
     {
@@ -92,8 +92,7 @@ public sealed class BlockObj : Component
         rt = new MenuIcon(Model ?? Type.ToString());
         var model = CreateModel();
         model.Position = MenuIconPosition;
-        renderCam.Render(model, rt);
-        model.Destroy();
+        if (!renderCam.Render(model, rt)) model.Destroy();
         return rt;
     }
 

@@ -22,16 +22,22 @@ public sealed class IconCamera
     /// <summary>Whether the camera is switched on (only while icons are made).</summary>
     public bool enabled;
 
-    /// <summary>Draws <paramref name="model"/> once into <paramref name="target"/>.</summary>
-    public void Render(SceneObject model, MenuIcon target)
+    /// <summary>
+    /// Draws <paramref name="model"/> once into <paramref name="target"/>. True when the renderer keeps the
+    /// model to draw it later (it then destroys it itself); false when the caller may destroy it now.
+    /// </summary>
+    public bool Render(SceneObject model, MenuIcon target)
     {
         target.RenderCount++;
-        Renderer?.Render(this, model, target);
+        return Renderer?.Render(this, model, target) == true;
     }
 }
 
-/// <summary>What the desktop does for an <see cref="IconCamera"/>: draw one model, at once, into the icon's texture.</summary>
+/// <summary>
+/// What the desktop does for an <see cref="IconCamera"/>: draw one model into the icon's texture, at once or
+/// over the next frames; true when it keeps the model for a later frame.
+/// </summary>
 public interface IIconRenderer
 {
-    void Render(IconCamera camera, SceneObject model, MenuIcon target);
+    bool Render(IconCamera camera, SceneObject model, MenuIcon target);
 }
