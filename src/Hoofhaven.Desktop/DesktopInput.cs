@@ -29,7 +29,10 @@ public static class DesktopInput
     {
         pressed.Clear();
         for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed()) pressed.Add(key);
+        X11Clicks.TakePresses(clicks);
     }
+
+    private static readonly List<int> clicks = new();
 
     /// <summary>Whether the key was pressed since the last frame, even if quickly let go again.</summary>
     public static bool WasPressed(KeyboardKey key) => pressed.Contains((int)key) || Raylib.IsKeyPressed(key);
@@ -59,8 +62,12 @@ public static class DesktopInput
         state.HasFocus = focused;
         DetectFocus.focused = focused;
         if (focused && readDevices)
-            foreach (var key in pressed)
-                d.SetKeyTapped((KeyCode)key);
+        {
+            foreach (var key in pressed) d.SetKeyTapped((KeyCode)key);
+            // The X server's button numbers: 1 left, 2 middle, 3 right.
+            foreach (var b in clicks)
+                if (b is >= 1 and <= 3) d.SetMouseButtonTapped(b == 1 ? Engine.MouseButton.Left : b == 2 ? Engine.MouseButton.Middle : Engine.MouseButton.Right);
+        }
         if (focused && readDevices)
         {
             foreach (var k in Keys) d.SetKey(k, Raylib.IsKeyDown((KeyboardKey)(int)k));

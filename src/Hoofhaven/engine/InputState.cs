@@ -47,7 +47,7 @@ public sealed class InputState
 
     private struct ButtonState
     {
-        public bool Held, Pressed, Released;
+        public bool Held, Pressed, Released, TapOnly;
     }
 
     /// <summary>Works out this frame's named inputs; call once per frame after the devices were written.</summary>
@@ -65,7 +65,9 @@ public sealed class InputState
             // A press and release that both fell between two frames still counts as one press.
             var tapped = focus && bound && AnyTapped(list!);
             buttons.TryGetValue(name, out var s);
-            buttons[name] = new ButtonState { Held = held, Pressed = (held || tapped) && !s.Held, Released = !held && s.Held };
+            // A tap seen a frame before the window reports its button down is the same press, not a second one.
+            var pressed = !s.Held && (tapped || held && !s.TapOnly);
+            buttons[name] = new ButtonState { Held = held, Pressed = pressed, Released = !held && s.Held, TapOnly = tapped && !held };
         }
         foreach (var name in AllAxisNames())
         {

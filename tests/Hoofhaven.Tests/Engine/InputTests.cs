@@ -67,6 +67,23 @@ public class InputTests
     }
 
     [Fact]
+    public void AClickSeenBeforeItsButtonIsDownCountsOnceAndANewClickCountsAgain()
+    {
+        var s = new InputState();
+        var seen = new List<string>();
+        // The server's click arrives a frame before the window's button state; then a second quick click.
+        Frame(s, d => d.SetMouseButtonTapped(MouseButton.Left));
+        seen.Add(States(s, "Dig"));
+        Frame(s, d => d.SetMouseButton(MouseButton.Left, true));
+        seen.Add(States(s, "Dig"));
+        Frame(s);
+        seen.Add(States(s, "Dig"));
+        Frame(s, d => d.SetMouseButtonTapped(MouseButton.Left));
+        seen.Add(States(s, "Dig"));
+        Assert.Equal(new[] { "P--", "-H-", "--R", "P--" }, seen);
+    }
+
+    [Fact]
     public void AQuickTapOfFlyFlipsTheToggle()
     {
         var s = new InputState();
