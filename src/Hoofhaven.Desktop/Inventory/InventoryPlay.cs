@@ -72,7 +72,7 @@ public sealed class InventoryPlay
     private void Plan()
     {
         var flower = Inv.blockObjsList.First(e => e.Category == BlockObj.BlockCategory.Flower && e.CheckIfUnlocked());
-        Do(() => Look(0f, 40f), 12);
+        Do(() => Look(0f, 55f), 12);
         Do(Inv.ToggleInventory, 8);
         Shot("1-inventory-open.png");
         Do(() =>
