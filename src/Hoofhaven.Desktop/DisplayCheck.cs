@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Hoofhaven.Desktop;
 
 /// <summary>
@@ -8,7 +6,7 @@ namespace Hoofhaven.Desktop;
 /// of reporting the failure. So we open the display ourselves first, and keep our connection until the window
 /// has its own: an X server with no clients left resets, and a window opened during the reset fails.
 /// </summary>
-public static partial class DisplayCheck
+public static class DisplayCheck
 {
     private static IntPtr held;
 
@@ -24,7 +22,7 @@ public static partial class DisplayCheck
         }
         try
         {
-            var display = XOpenDisplay(IntPtr.Zero);
+            var display = X11.XOpenDisplay(IntPtr.Zero);
             if (display == IntPtr.Zero)
             {
                 reason = $"the X display '{name}' cannot be opened";
@@ -44,8 +42,8 @@ public static partial class DisplayCheck
     public static (int width, int height)? ScreenSize()
     {
         if (held == IntPtr.Zero) return null;
-        var screen = XDefaultScreen(held);
-        int w = XDisplayWidth(held, screen), h = XDisplayHeight(held, screen);
+        var screen = X11.XDefaultScreen(held);
+        int w = X11.XDisplayWidth(held, screen), h = X11.XDisplayHeight(held, screen);
         return w > 0 && h > 0 ? (w, h) : null;
     }
 
@@ -60,22 +58,7 @@ public static partial class DisplayCheck
     public static void Release()
     {
         if (held == IntPtr.Zero) return;
-        _ = XCloseDisplay(held);
+        _ = X11.XCloseDisplay(held);
         held = IntPtr.Zero;
     }
-
-    [LibraryImport("libX11.so.6")]
-    private static partial IntPtr XOpenDisplay(IntPtr name);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(IntPtr display);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XDefaultScreen(IntPtr display);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XDisplayWidth(IntPtr display, int screen);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XDisplayHeight(IntPtr display, int screen);
 }

@@ -24,12 +24,12 @@ public static partial class X11Clicks
         into.Clear();
         if (!Open()) return;
         var ev = stackalloc long[24]; // an XEvent
-        while (XPending(display) > 0)
+        while (X11.XPending(display) > 0)
         {
-            _ = XNextEvent(display, ev);
+            _ = X11.XNextEvent(display, ev);
             var cookie = (byte*)ev;
             if (*(int*)cookie != GenericEvent || *(int*)(cookie + 32) != opcode) continue;
-            if (XGetEventData(display, ev) == 0) continue;
+            if (X11.XGetEventData(display, ev) == 0) continue;
             try
             {
                 if (*(int*)(cookie + 36) == RawButtonPress)
@@ -40,7 +40,7 @@ public static partial class X11Clicks
             }
             finally
             {
-                XFreeEventData(display, ev);
+                X11.XFreeEventData(display, ev);
             }
         }
     }
@@ -52,22 +52,22 @@ public static partial class X11Clicks
         tried = true;
         try
         {
-            var d = XOpenDisplay(IntPtr.Zero);
+            var d = X11.XOpenDisplay(IntPtr.Zero);
             if (d == IntPtr.Zero) return false;
-            if (XQueryExtension(d, "XInputExtension", out opcode, out _, out _) == 0)
+            if (X11.XQueryExtension(d, "XInputExtension", out opcode, out _, out _) == 0)
             {
-                _ = XCloseDisplay(d);
+                _ = X11.XCloseDisplay(d);
                 return false;
             }
             var bits = stackalloc byte[4];
             bits[RawButtonPress >> 3] = (byte)(1 << (RawButtonPress & 7));
             var mask = new EventMask { DeviceId = AllMasterDevices, MaskLength = 4, Mask = (IntPtr)bits };
-            if (XISelectEvents(d, XDefaultRootWindow(d), &mask, 1) != 0)
+            if (XISelectEvents(d, X11.XDefaultRootWindow(d), &mask, 1) != 0)
             {
-                _ = XCloseDisplay(d);
+                _ = X11.XCloseDisplay(d);
                 return false;
             }
-            _ = XFlush(d);
+            _ = X11.XFlush(d);
             display = d;
             return true;
         }
@@ -80,7 +80,7 @@ public static partial class X11Clicks
     public static void Close()
     {
         if (display == IntPtr.Zero) return;
-        _ = XCloseDisplay(display);
+        _ = X11.XCloseDisplay(display);
         display = IntPtr.Zero;
     }
 
@@ -91,33 +91,6 @@ public static partial class X11Clicks
         public int MaskLength;
         public IntPtr Mask;
     }
-
-    [LibraryImport("libX11.so.6")]
-    private static partial IntPtr XOpenDisplay(IntPtr name);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(IntPtr display);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial IntPtr XDefaultRootWindow(IntPtr display);
-
-    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int XQueryExtension(IntPtr display, string name, out int majorOpcode, out int firstEvent, out int firstError);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XFlush(IntPtr display);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XPending(IntPtr display);
-
-    [LibraryImport("libX11.so.6")]
-    private static unsafe partial int XNextEvent(IntPtr display, long* ev);
-
-    [LibraryImport("libX11.so.6")]
-    private static unsafe partial int XGetEventData(IntPtr display, long* cookie);
-
-    [LibraryImport("libX11.so.6")]
-    private static unsafe partial void XFreeEventData(IntPtr display, long* cookie);
 
     [LibraryImport("libXi.so.6")]
     private static unsafe partial int XISelectEvents(IntPtr display, IntPtr window, EventMask* masks, int count);
