@@ -23,9 +23,8 @@ public sealed class HouseDemo
     private Func<InputState, bool>? repeating;
     private int repeatFrames;
     private int wait;
-    private float settle;
+    private readonly LandingWait landing = new("house demo");
     private bool started;
-    private int waited;
     private WorldPos centre;
     private int ground;
 
@@ -54,13 +53,9 @@ public sealed class HouseDemo
         state.SetVirtualAxis("Mouse Y", 0f);
         if (!started)
         {
-            if (!loading && Player?.controller is { isGrounded: true }) settle += dt;
-            if (++waited > 20000)
-            {
-                Console.Error.WriteLine("Hoofhaven: the house demo gave up waiting for the player to land");
-                Finished = true;
-            }
-            else if (settle >= 1f)
+            var wait = landing.Step(dt, loading);
+            if (wait == LandingWait.State.GaveUp) Finished = true;
+            else if (wait == LandingWait.State.Landed)
             {
                 started = true;
                 Plan();

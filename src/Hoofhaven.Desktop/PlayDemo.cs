@@ -15,9 +15,8 @@ public sealed class PlayDemo
     private readonly string folder;
     private int index = -1;
     private float stepTime;
-    private float settle;
+    private readonly LandingWait landing = new("demo");
     private bool started;
-    private int waited;
     private bool shotTaken;
 
     public PlayDemo(string folder)
@@ -97,17 +96,12 @@ public sealed class PlayDemo
         if (!started)
         {
             // Wait for the world and for the player to come down onto it.
-            var player = TamFirstPersonController.Instance;
-            if (!loading && player?.controller is { isGrounded: true }) settle += dt;
-            if (++waited > 20000)
-            {
-                Console.Error.WriteLine("Hoofhaven: the demo gave up waiting for the player to land");
-                Finished = true;
-            }
-            else if (settle >= 1f)
+            var wait = landing.Step(dt, loading);
+            if (wait == LandingWait.State.GaveUp) Finished = true;
+            else if (wait == LandingWait.State.Landed)
             {
                 started = true;
-                Console.WriteLine($"Hoofhaven: demo starts at {player?.Position}");
+                Console.WriteLine($"Hoofhaven: demo starts at {TamFirstPersonController.Instance?.Position}");
                 FaceOpenGround(state);
                 Next(state);
             }

@@ -15,7 +15,7 @@ public sealed class InventoryPlay
     private readonly InventoryScreens screens;
     private readonly string folder;
     private readonly Queue<Func<bool>> steps = new();
-    private float settle;
+    private readonly LandingWait landing = new("inventory round");
     private bool started;
     private int wait;
     private int guard;
@@ -46,8 +46,9 @@ public sealed class InventoryPlay
         state.HasFocus = true;
         if (!started)
         {
-            if (!loading && TamFirstPersonController.Instance?.controller is { isGrounded: true }) settle += dt;
-            if (settle >= 1f)
+            var wait = landing.Step(dt, loading);
+            if (wait == LandingWait.State.GaveUp) Finished = true;
+            else if (wait == LandingWait.State.Landed)
             {
                 started = true;
                 Plan();

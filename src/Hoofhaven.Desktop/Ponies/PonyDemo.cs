@@ -16,8 +16,7 @@ public sealed class PonyDemo
     private readonly string folder;
     private readonly Queue<(float seconds, Action<InputState> act)> steps = new();
     private float wait;
-    private float settle;
-    private int waited;
+    private readonly LandingWait landing = new("pony demo");
     private bool started;
 
     public PonyDemo(string folder)
@@ -42,13 +41,9 @@ public sealed class PonyDemo
         state.SetVirtualAxis("Mouse Y", 0f);
         if (!started)
         {
-            if (!loading && Player?.controller is { isGrounded: true }) settle += dt;
-            if (++waited > 20000)
-            {
-                Console.Error.WriteLine("Hoofhaven: the pony demo gave up waiting for the player to land");
-                Finished = true;
-            }
-            else if (settle >= 1f)
+            var wait = landing.Step(dt, loading);
+            if (wait == LandingWait.State.GaveUp) Finished = true;
+            else if (wait == LandingWait.State.Landed)
             {
                 started = true;
                 Plan(scene);

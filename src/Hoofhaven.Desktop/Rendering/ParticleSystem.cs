@@ -237,20 +237,8 @@ public sealed unsafe class ParticleSystem : IDisposable
         Vertex(o + u - v);
     }
 
-    private static void Billboard(Vector3 at, Vector3 right, Vector3 up, float size, Vector3 colour)
-    {
-        var r = right * size;
-        var u = up * size;
-        Color(colour, 1);
-        Rlgl.TexCoord2f(0, 1);
-        Vertex(at - r - u);
-        Rlgl.TexCoord2f(1, 1);
-        Vertex(at + r - u);
-        Rlgl.TexCoord2f(1, 0);
-        Vertex(at + r + u);
-        Rlgl.TexCoord2f(0, 0);
-        Vertex(at - r + u);
-    }
+    private static void Billboard(Vector3 at, Vector3 right, Vector3 up, float size, Vector3 colour) =>
+        BillboardAlpha(at, right, up, size, colour, 1);
 
     private static void Color(Vector3 c, float a) =>
         Rlgl.Color4ub(Byte(c.X), Byte(c.Y), Byte(c.Z), Byte(a));
