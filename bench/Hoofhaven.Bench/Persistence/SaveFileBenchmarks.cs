@@ -11,6 +11,8 @@ namespace Hoofhaven.Bench.Persistence;
 /// game's own MS-NRBF writer and reader against BinaryFormatter on the same object graph.
 /// </summary>
 [MemoryDiagnoser]
+[MinColumn]
+[MedianColumn]
 public class SaveFileBenchmarks
 {
     private Hoofhaven.Save ours = null!;
@@ -64,6 +66,14 @@ public class SaveFileBenchmarks
 
     [Benchmark]
     public int ReadOurs() => SaveReader.Read(ourBytes, SaveFileKind.Chunk).blocks.Count;
+
+    /// <summary>The first reader, on the runtime's record decoder; the tests keep it as the yardstick of ours.</summary>
+    [Benchmark]
+    public int ReadFirstReader() => NrbfDecoderSaveReader.Read(ourBytes, SaveFileKind.Chunk).blocks.Count;
+
+    /// <summary>Ours on the file BinaryFormatter wrote, for the ratio on one and the same file.</summary>
+    [Benchmark]
+    public int ReadOursTheirFile() => SaveReader.Read(theirBytes, SaveFileKind.Chunk).blocks.Count;
 
     /// <summary>The share of reading spent in System.Formats.Nrbf alone, before any mapping onto the game's classes.</summary>
     [Benchmark]

@@ -1,207 +1,508 @@
-using System.Formats.Nrbf;
-using System.Reflection.Metadata;
 using System.Runtime.CompilerServices;
 using System.Runtime.Serialization;
 using System.Text;
+using Hoofhaven.Persistence.Nrbf;
 using TamVoxel;
 
 namespace Hoofhaven.Persistence;
 
 /// <summary>
-/// Reads a save file's MS-NRBF stream back into a <see cref="Save"/>. The stream is only decoded into
-/// records (System.Formats.Nrbf loads no types); the records are then mapped by hand onto the game's
-/// classes, and only the class names of the save format are accepted. Any other class, a key outside
-/// the chunk, more pairs than the file can hold or a member of the wrong type makes the whole file
-/// rejected, so a bad file never half-overlays a chunk.
+/// Reads a save file's MS-NRBF stream into a <see cref="Save"/> in one pass over its bytes. It knows exactly the
+/// records the game's writer and the runtime's binary formatter write for a save, and only the class names of the
+/// save format: any other record or class, a key outside the chunk, more pairs than the file can hold, a member of
+/// the wrong type or a reference to nothing makes the whole file refused, so a bad file never half-overlays a chunk.
+/// References may point forward (a dictionary is written after the root that holds it), so they are kept as ids
+/// and resolved once the end record is reached; fences may refer to each other in any pattern, loops included.
 /// </summary>
 internal sealed class SaveReader
 {
     /// <summary>Every pair takes at least a five-byte record, so no honest file has more pairs than this.</summary>
     private const int MinBytesPerPair = 5;
 
-    private static readonly PayloadOptions Options = new();
+    /// <summary>The deepest in-place nesting the format has: a pair array, a pair, its key. A little room beyond.</summary>
+    private const int MaxDepth = 4;
 
+    private readonly NrbfCursor cursor;
     private readonly SaveFileKind kind;
     private readonly int maxPairs;
-    private readonly Dictionary<SerializationRecordId, BlockFence> fenceCopies = new();
-    private readonly Queue<(Block Owner, SavedMember Member, ClassRecord Target)> fenceLinks = new();
-    private readonly Dictionary<TypeName, BlockKind> kindsSeen = new(ReferenceEqualityComparer.Instance);
-    private readonly HashSet<TypeName> namesChecked = new(ReferenceEqualityComparer.Instance);
+    private readonly StoredIds ids;
+    private readonly Dictionary<int, StoredClass> classes = new();
+    private readonly Dictionary<int, object> objects;
+    private readonly StoredValue[][] frames = new StoredValue[MaxDepth][];
+    private readonly List<int> libraries = new(2);
+    private readonly StoredClass?[] kindClasses = new StoredClass?[BlockKinds.All.Length];
+    private int rootId;
 
-    private SaveReader(SaveFileKind kind, int byteCount)
+    private SaveReader(byte[] bytes, SaveFileKind kind)
     {
+        cursor = new NrbfCursor(bytes);
         this.kind = kind;
-        maxPairs = byteCount / MinBytesPerPair;
+        maxPairs = bytes.Length / MinBytesPerPair;
         // A chunk file holds at most one pair per cell.
         if (kind == SaveFileKind.Chunk) maxPairs = Math.Min(maxPairs, Chunk.chunkSizeX * Chunk.chunkSizeY * Chunk.chunkSizeZ);
+        ids = new StoredIds(bytes.Length);
+        // About one object of its own per 70 bytes in a full column; a guess that saves the table's regrowth.
+        objects = new Dictionary<int, object>(Math.Min(bytes.Length / 64, 1 << 16));
     }
 
     /// <summary>True for the exceptions a damaged or foreign file can cause while it is decoded and mapped.</summary>
     public static bool IsBadData(Exception e) => e is SaveFormatException or SerializationException or NotSupportedException
         or DecoderFallbackException or EndOfStreamException or IOException or InvalidOperationException or KeyNotFoundException;
 
-    /// <summary>Decodes a whole file; throws one of the <see cref="IsBadData"/> exceptions when it is not a good save.</summary>
+    /// <summary>Decodes a whole file; throws a <see cref="SaveFormatException"/> saying why when it is not a good save.</summary>
     public static Save Read(byte[] bytes, SaveFileKind kind)
     {
         if (bytes.Length > SaveFormat.MaxFileBytes)
             throw new SaveFormatException($"file of {bytes.Length} bytes is larger than {SaveFormat.MaxFileBytes}");
-        using var stream = new MemoryStream(bytes, writable: false);
-        var root = NrbfDecoder.Decode(stream, Options, leaveOpen: false);
-        if (root is not ClassRecord save || !Is(save, SaveFormat.SaveClass))
-            throw new SaveFormatException($"root object is {root.TypeName.FullName}, not {SaveFormat.SaveClass}");
-        return new SaveReader(kind, bytes.Length).ReadSave(save);
+        var reader = new SaveReader(bytes, kind);
+        try
+        {
+            reader.ReadRecords();
+        }
+        catch (DecoderFallbackException e)
+        {
+            throw new SaveFormatException("a string that is not UTF-8: " + e.Message);
+        }
+        return new SaveAssembly(reader.objects, kind).Build(reader.Root());
     }
 
-    private Save ReadSave(ClassRecord record)
-    {
-        var save = new Save();
-        foreach (var (key, value) in Pairs(record.GetClassRecord("blocks"), SaveFormat.BlockClass))
-        {
-            if (kind == SaveFileKind.Chunk && !(Chunk.InRangeX(key.x) && Chunk.InRangeY(key.y) && Chunk.InRangeZ(key.z)))
-                throw new SaveFormatException($"block key {key} lies outside the chunk");
-            if (!save.blocks.TryAdd(key, ReadBlock(value)))
-                throw new SaveFormatException($"two blocks for the cell {key}");
-        }
-        LinkFences();
-        foreach (var (key, value) in Pairs(record.GetClassRecord("ponies"), SaveFormat.PonyClass))
-        {
-            if (!save.ponies.TryAdd(key, ReadPony(value)))
-                throw new SaveFormatException($"two ponies under the key {key}");
-        }
-        return save;
-    }
+    // --- the record stream ------------------------------------------------------------------------------
 
-    /// <summary>The key and value record of every pair of a dictionary, in stored order.</summary>
-    private IEnumerable<(WorldPos Key, ClassRecord Value)> Pairs(ClassRecord? dictionary, string valueClass)
+    private void ReadRecords()
     {
-        if (dictionary == null) yield break;
-        CheckGeneric(dictionary, SaveFormat.DictionaryType, valueClass);
-        if (dictionary.HasMember("Comparer") && dictionary.GetClassRecord("Comparer") is { } comparer) CheckComparer(comparer);
-        if (!dictionary.HasMember("KeyValuePairs")) yield break;
-        var raw = dictionary.GetSerializationRecord("KeyValuePairs");
-        if (raw == null) yield break;
-        if (raw is not SZArrayRecord<SerializationRecord> array)
-            throw new SaveFormatException($"KeyValuePairs of {valueClass} is not an array of pairs");
-        if (array.Length > maxPairs)
-            throw new SaveFormatException($"{array.Length} {valueClass} pairs, more than the file can hold ({maxPairs})");
+        if (cursor.Byte() != (byte)NrbfRecordType.SerializedStreamHeader) throw new SaveFormatException("the file does not start with a stream header");
+        rootId = cursor.Int32();
+        cursor.Int32(); // the header id, which nothing refers to
+        var major = cursor.Int32();
+        var minor = cursor.Int32();
+        if (major != 1 || minor != 0) throw new SaveFormatException($"stream format version {major}.{minor}, not 1.0");
 
-        foreach (var element in array.GetArray(allowNulls: false))
+        while (true)
         {
-            if (element is not ClassRecord pair) throw new SaveFormatException("a pair that is not a pair record");
-            CheckGeneric(pair, SaveFormat.PairType, valueClass);
-            var value = pair.GetClassRecord("value") ?? throw new SaveFormatException($"a {valueClass} pair without a value");
-            yield return (ReadWorldPos(pair.GetClassRecord("key")), value);
-        }
-    }
-
-    private Block ReadBlock(ClassRecord record)
-    {
-        var blockKind = KindOf(record);
-        var block = (Block)RuntimeHelpers.GetUninitializedObject(blockKind.Type);
-        foreach (var m in blockKind.Own)
-        {
-            switch (m.Kind)
+            var tag = cursor.Byte();
+            switch ((NrbfRecordType)tag)
             {
-                case SavedMemberKind.Int32: m.SetInt!(block, record.GetInt32(m.Name)); break;
-                case SavedMemberKind.Single: m.SetFloat!(block, record.GetSingle(m.Name)); break;
-                case SavedMemberKind.WorldPos: m.SetPos!(block, ReadWorldPos(record.GetClassRecord(m.Name))); break;
+                case NrbfRecordType.MessageEnd:
+                    return;
+                case NrbfRecordType.BinaryLibrary:
+                    ReadLibrary();
+                    break;
                 default:
-                    if (record.GetClassRecord(m.Name) is { } target) fenceLinks.Enqueue((block, m, target));
+                    var value = default(StoredValue);
+                    var id = ReadObject(tag, ref value, 0);
+                    Register(id, value.Obj);
                     break;
             }
         }
-        block.changed = record.GetBoolean("changed");
-        block.halfVoxSizeX = Size(record, "halfVoxSizeX");
-        block.halfVoxSizeY = Size(record, "halfVoxSizeY");
-        return block;
     }
 
-    /// <summary>Either spelling sets the size; the base-class spelling comes later in the record, so it wins.</summary>
-    private static float Size(ClassRecord record, string name)
+    private void ReadLibrary()
     {
-        var based = SaveFormat.BaseMemberPrefix + name;
-        if (record.HasMember(based)) return record.GetSingle(based);
-        return record.GetSingle(name);
+        var id = cursor.Int32();
+        NewId(id);
+        libraries.Add(id);
+        // Where a class lives plays no part in what it is, but the name must be one.
+        var name = cursor.String();
+        if (!System.Reflection.Metadata.AssemblyNameInfo.TryParse(name.AsSpan(), out _)) throw new SaveFormatException($"\"{name}\" is not a library name");
     }
 
-    /// <summary>
-    /// Resolves fence references breadth-first with a work list (a long chain cannot exhaust the stack).
-    /// Each referenced record becomes one copy, shared by everything that refers to it, so chains that
-    /// loop back are fine and every record is read at most once.
-    /// </summary>
-    private void LinkFences()
+    /// <summary>Reads one object record (class, string or array) whose tag was just read; returns its id.</summary>
+    private int ReadObject(byte tag, ref StoredValue value, int depth)
     {
-        while (fenceLinks.TryDequeue(out var link))
+        if (depth >= MaxDepth) throw new SaveFormatException("records nested deeper than a save's");
+        switch ((NrbfRecordType)tag)
         {
-            if (!fenceCopies.TryGetValue(link.Target.Id, out var fence))
-            {
-                if (KindOf(link.Target) is not { IsFence: true })
-                    throw new SaveFormatException($"a fence refers to a {link.Target.TypeName.FullName}");
-                fence = (BlockFence)ReadBlock(link.Target);
-                fenceCopies.Add(link.Target.Id, fence);
-            }
-            link.Member.SetFence!(link.Owner, fence);
+            case NrbfRecordType.ClassWithId:
+                {
+                    var id = NewId(cursor.Int32());
+                    var metadataId = cursor.Int32();
+                    var described = DescriptionOf(metadataId) ??
+                        throw new SaveFormatException($"object {id} refers to the class description of {metadataId}, which comes nowhere before it");
+                    ReadClassValues(described, ref value, depth);
+                    return id;
+                }
+            case NrbfRecordType.ClassWithMembersAndTypes:
+            case NrbfRecordType.SystemClassWithMembersAndTypes:
+                {
+                    var id = NewId(cursor.Int32());
+                    var described = ReadClassDescription(tag == (byte)NrbfRecordType.ClassWithMembersAndTypes);
+                    classes[id] = described;
+                    if (described.Kind != null) kindClasses[described.Kind.Index] = described;
+                    ReadClassValues(described, ref value, depth);
+                    return id;
+                }
+            case NrbfRecordType.BinaryObjectString:
+                {
+                    var id = NewId(cursor.Int32());
+                    value.State = StoredValue.Inline;
+                    value.Obj = cursor.String();
+                    return id;
+                }
+            case NrbfRecordType.BinaryArray:
+                {
+                    var id = NewId(cursor.Int32());
+                    var arrayType = cursor.Byte();
+                    var rank = cursor.Int32();
+                    if (arrayType != 0 || rank != 1) throw new SaveFormatException($"array {id} is not a plain one-dimensional array");
+                    var length = cursor.Int32();
+                    var elementType = (NrbfBinaryType)cursor.Byte();
+                    switch (elementType)
+                    {
+                        case NrbfBinaryType.SystemClass: StoredClass.ParseTypeName(cursor.String()); break;
+                        case NrbfBinaryType.Class: ReadClassTypeInfo(); break;
+                        case NrbfBinaryType.Object: break;
+                        default: throw new SaveFormatException($"array {id} holds {elementType} elements, not pairs");
+                    }
+                    value.State = StoredValue.Inline;
+                    value.Obj = ReadPairs(id, length, depth);
+                    return id;
+                }
+            case NrbfRecordType.ArraySingleObject:
+                {
+                    var id = NewId(cursor.Int32());
+                    var length = cursor.Int32();
+                    value.State = StoredValue.Inline;
+                    value.Obj = ReadPairs(id, length, depth);
+                    return id;
+                }
+            default:
+                throw new SaveFormatException($"a record of type {tag} at byte {cursor.Position - 1}, which a save does not hold");
         }
     }
 
-    private Pony ReadPony(ClassRecord record)
+    /// <summary>
+    /// The class description an object refers to: the record that carries it, or else a block record that refers
+    /// to one itself (a block kind is described once per file, so that is the description of its kind).
+    /// </summary>
+    private StoredClass? DescriptionOf(int metadataId)
     {
-        if (!Is(record, SaveFormat.PonyClass)) throw new SaveFormatException($"a {record.TypeName.FullName} among the ponies");
-        var type = record.GetClassRecord("Type") ?? throw new SaveFormatException("a pony without a kind");
-        if (!Is(type, SaveFormat.PonyTypeClass)) throw new SaveFormatException($"a pony kind of class {type.TypeName.FullName}");
+        if (classes.TryGetValue(metadataId, out var described)) return described;
+        return objects.GetValueOrDefault(metadataId) switch
+        {
+            StoredFence f => kindClasses[BlockKinds.Of(f.Fence).Index],
+            Block b => kindClasses[BlockKinds.Of(b).Index],
+            _ => null,
+        };
+    }
+
+    private StoredClass ReadClassDescription(bool withLibrary)
+    {
+        var name = cursor.String();
+        var stored = StoredClass.ForName(name);
+        var count = cursor.Int32();
+        // Every member takes at least its name's length byte and its type byte.
+        if (count < 0 || count > cursor.Remaining / 2) throw new SaveFormatException($"{name} claims {count} members");
+        var names = new string[count];
+        for (var m = 0; m < count; m++) names[m] = cursor.String();
+        var types = new NrbfBinaryType[count];
+        for (var m = 0; m < count; m++)
+        {
+            types[m] = (NrbfBinaryType)cursor.Byte();
+            if ((byte)types[m] > 7) throw new SaveFormatException($"{name}.{names[m]} has the unknown member type {(byte)types[m]}");
+        }
+        var primitives = new byte[count];
+        for (var m = 0; m < count; m++)
+        {
+            switch (types[m])
+            {
+                case NrbfBinaryType.Primitive:
+                case NrbfBinaryType.PrimitiveArray:
+                    primitives[m] = cursor.Byte();
+                    if (types[m] == NrbfBinaryType.Primitive && PrimitiveSize(primitives[m]) == 0)
+                        throw new SaveFormatException($"{name}.{names[m]} has the primitive type {primitives[m]}, which a save does not use");
+                    break;
+                case NrbfBinaryType.SystemClass:
+                    StoredClass.ParseTypeName(cursor.String());
+                    break;
+                case NrbfBinaryType.Class:
+                    ReadClassTypeInfo();
+                    break;
+            }
+        }
+        if (withLibrary)
+        {
+            var library = cursor.Int32();
+            if (!libraries.Contains(library)) throw new SaveFormatException($"{name} lives in library {library}, which comes nowhere before it");
+        }
+        stored.Bind(names, types, primitives);
+        return stored;
+    }
+
+    /// <summary>A member's or array element's class: a type name and the library record, read before, that it lives in.</summary>
+    private void ReadClassTypeInfo()
+    {
+        var name = cursor.String();
+        var library = cursor.Int32();
+        if (!libraries.Contains(library)) throw new SaveFormatException($"{name} lives in library {library}, which comes nowhere before it");
+        StoredClass.ParseTypeName(name);
+    }
+
+    /// <summary>Size of a fixed-size primitive, 0 for those a save never holds (char and decimal are variable, others are not values).</summary>
+    private static int PrimitiveSize(byte primitive) => primitive switch
+    {
+        1 or 2 or 10 => 1,
+        7 or 14 => 2,
+        8 or 11 or 15 => 4,
+        6 or 9 or 12 or 13 or 16 => 8,
+        _ => 0,
+    };
+
+    /// <summary>Reads the member values of one object of <paramref name="stored"/> into its slots and builds it.</summary>
+    private void ReadClassValues(StoredClass stored, ref StoredValue value, int depth)
+    {
+        var slots = frames[depth] ??= new StoredValue[StoredClass.MaxSlots];
+        Array.Clear(slots);
+        var types = stored.MemberTypes;
+        for (var m = 0; m < types.Length; m++)
+        {
+            var slot = stored.MemberSlots[m];
+            if (types[m] == NrbfBinaryType.Primitive)
+            {
+                var primitive = stored.MemberPrimitives[m];
+                if (slot < 0)
+                {
+                    cursor.Skip(PrimitiveSize(primitive));
+                    continue;
+                }
+                ref var s = ref slots[slot];
+                s.State = StoredValue.Inline;
+                switch ((NrbfPrimitive)primitive)
+                {
+                    case NrbfPrimitive.Int32: s.Int = cursor.Int32(); break;
+                    case NrbfPrimitive.Single: s.Float = cursor.Single(); break;
+                    default: s.Int = cursor.Byte(); break;
+                }
+                continue;
+            }
+            var member = default(StoredValue);
+            ReadMemberValue(ref member, types[m], depth + 1);
+            if (slot >= 0) slots[slot] = member;
+            else if (member.State == StoredValue.Inline && member.Obj is not (string or null) && stored.Shape != StoredShape.Unknown)
+                throw new SaveFormatException($"{stored.Name} holds an object in a member a save does not have");
+        }
+        value.State = StoredValue.Inline;
+        Build(stored, slots, ref value);
+    }
+
+    /// <summary>A member that is not a primitive: null, a reference, a string or an object written in place.</summary>
+    private void ReadMemberValue(ref StoredValue value, NrbfBinaryType declared, int depth)
+    {
+        while (true)
+        {
+            var tag = cursor.Byte();
+            if (!Allowed(declared, (NrbfRecordType)tag))
+                throw new SaveFormatException($"a record of type {tag} at byte {cursor.Position - 1} where a {declared} member's value belongs");
+            switch ((NrbfRecordType)tag)
+            {
+                case NrbfRecordType.BinaryLibrary:
+                    ReadLibrary();
+                    continue;
+                case NrbfRecordType.ObjectNull:
+                    value.State = StoredValue.Null;
+                    return;
+                case NrbfRecordType.MemberReference:
+                    value.State = StoredValue.Reference;
+                    value.Id = cursor.Int32();
+                    return;
+                default:
+                    var id = ReadObject(tag, ref value, depth);
+                    if (value.Obj is PairValue) throw new SaveFormatException("a pair outside a pair array");
+                    Register(id, value.Obj);
+                    return;
+            }
+        }
+    }
+
+    /// <summary>Which records may stand for a member of each declared type (a value, null, a reference or a library first).</summary>
+    private static bool Allowed(NrbfBinaryType declared, NrbfRecordType record)
+    {
+        if (record is NrbfRecordType.ObjectNull or NrbfRecordType.MemberReference) return true;
+        return declared switch
+        {
+            NrbfBinaryType.String => record == NrbfRecordType.BinaryObjectString,
+            NrbfBinaryType.Class => record is NrbfRecordType.ClassWithId or NrbfRecordType.ClassWithMembersAndTypes or NrbfRecordType.BinaryLibrary,
+            NrbfBinaryType.SystemClass => record is NrbfRecordType.ClassWithId or NrbfRecordType.SystemClassWithMembersAndTypes or
+                NrbfRecordType.BinaryLibrary or NrbfRecordType.BinaryObjectString,
+            NrbfBinaryType.Object => true,
+            NrbfBinaryType.ObjectArray => record == NrbfRecordType.ArraySingleObject,
+            _ => false,
+        };
+    }
+
+    private StoredPairs ReadPairs(int id, int length, int depth)
+    {
+        if (length < 0) throw new SaveFormatException($"array {id} has the length {length}");
+        if (length > maxPairs) throw new SaveFormatException($"{length} pairs, more than the file can hold ({maxPairs})");
+        var pairs = new StoredPairs(length);
+        while (pairs.Count < length)
+        {
+            var tag = cursor.Byte();
+            if (tag == (byte)NrbfRecordType.BinaryLibrary)
+            {
+                ReadLibrary();
+                continue;
+            }
+            if (tag is not ((byte)NrbfRecordType.ClassWithId or (byte)NrbfRecordType.ClassWithMembersAndTypes or (byte)NrbfRecordType.SystemClassWithMembersAndTypes))
+                throw new SaveFormatException($"element {pairs.Count} of array {id} is not a pair record");
+            var element = default(StoredValue);
+            ReadObject(tag, ref element, depth + 1);
+            if (element.Obj is not PairValue pair) throw new SaveFormatException($"element {pairs.Count} of array {id} is not a pair record");
+            var holds = pair.Ponies ? StoredPairs.Ponies : StoredPairs.Blocks;
+            pairs.Holds = pairs.Holds == StoredPairs.Unknown || pairs.Holds == holds ? holds : StoredPairs.Mixed;
+            pairs.Keys[pairs.Count] = pair.Key;
+            if (pair.Value.State == StoredValue.Reference)
+            {
+                pairs.Ids[pairs.Count] = pair.Value.Id;
+            }
+            else
+            {
+                pairs.Inline ??= new object?[length];
+                pairs.Inline[pairs.Count] = pair.Value.Obj;
+            }
+            pairs.Count++;
+        }
+        return pairs;
+    }
+
+    // --- building the objects ---------------------------------------------------------------------------
+
+    /// <summary>The one pair being read: a pair is a struct of the writing runtime, so it is always written in place.</summary>
+    private sealed class PairValue
+    {
+        public bool Ponies;
+        public WorldPos Key;
+        public StoredLink Value;
+    }
+
+    private readonly PairValue pairScratch = new();
+
+    private void Build(StoredClass stored, StoredValue[] slots, ref StoredValue value)
+    {
+        if (stored.Broken is { } why && stored.Shape is not (StoredShape.WorldPos or StoredShape.PonyType or StoredShape.Pair))
+        {
+            // Refused only if the save uses it: a record nothing refers to plays no part in the file.
+            value.Obj = new StoredBroken(why);
+            return;
+        }
+        if (stored.Broken != null) throw new SaveFormatException(stored.Broken);
+        switch (stored.Shape)
+        {
+            case StoredShape.WorldPos:
+                value.Pos = new WorldPos(slots[0].Int, slots[1].Int, slots[2].Int);
+                value.Obj = null;
+                value.Int = 1; // marks an in-place position
+                break;
+            case StoredShape.PonyType:
+                value.Int = slots[0].Int;
+                value.Obj = PonyKindMark;
+                break;
+            case StoredShape.Pair:
+                pairScratch.Ponies = stored.HoldsPonies;
+                pairScratch.Key = Position(slots[0], "a pair's key");
+                if (slots[1].State == StoredValue.Null) throw new SaveFormatException("a pair without a value");
+                pairScratch.Value = StoredLink.Of(slots[1]);
+                value.Obj = pairScratch;
+                break;
+            case StoredShape.Save:
+                value.Obj = new StoredSave { Blocks = StoredLink.Of(slots[0]), Ponies = StoredLink.Of(slots[1]) };
+                break;
+            case StoredShape.Dictionary:
+                value.Obj = new StoredDictionary(stored.HoldsPonies) { Comparer = StoredLink.Of(slots[0]), Pairs = StoredLink.Of(slots[1]) };
+                break;
+            case StoredShape.Comparer:
+                value.Obj = Comparer;
+                break;
+            case StoredShape.Pony:
+                value.Obj = BuildPony(slots);
+                break;
+            default:
+                value.Obj = BuildBlock(stored, slots);
+                break;
+        }
+    }
+
+    private static readonly object PonyKindMark = new();
+    private static readonly StoredComparer Comparer = new();
+
+    private static WorldPos Position(in StoredValue v, string what)
+    {
+        if (v.State != StoredValue.Inline || v.Int != 1 || v.Obj != null) throw new SaveFormatException($"{what} is not a position written in place");
+        return v.Pos;
+    }
+
+    private static StoredPony BuildPony(StoredValue[] slots)
+    {
+        if (slots[0].State != StoredValue.Inline || !ReferenceEquals(slots[0].Obj, PonyKindMark))
+            throw new SaveFormatException("a pony without a kind written in place");
         var pony = (Pony)RuntimeHelpers.GetUninitializedObject(typeof(Pony));
-        pony.Type = (Pony.PonyType)type.GetInt32("value__");
-        pony.worldPos = ReadWorldPos(record.GetClassRecord("worldPos"));
-        pony.happiness = record.GetSingle("happiness");
-        pony.Name = record.GetString("Name") ?? "Pony";
-        pony.HasBeenMaxHappiness = record.GetBoolean("HasBeenMaxHappiness");
-        return pony;
+        pony.Type = (Pony.PonyType)slots[0].Int;
+        pony.worldPos = Position(slots[1], "a pony's position");
+        pony.happiness = slots[2].Float;
+        pony.HasBeenMaxHappiness = slots[4].Int != 0;
+        var stored = new StoredPony(pony) { Name = StoredLink.Of(slots[3]) };
+        if (slots[3].State == StoredValue.Inline && slots[3].Obj is not string) throw new SaveFormatException("a pony's name that is not text");
+        return stored;
     }
 
-    private static WorldPos ReadWorldPos(ClassRecord? record)
+    private static object BuildBlock(StoredClass stored, StoredValue[] slots)
     {
-        if (record == null || !Is(record, SaveFormat.WorldPosClass))
-            throw new SaveFormatException($"a position of class {record?.TypeName.FullName ?? "null"}");
-        return new WorldPos(record.GetInt32("x"), record.GetInt32("y"), record.GetInt32("z"));
+        var blockKind = stored.Kind!;
+        var block = (Block)RuntimeHelpers.GetUninitializedObject(blockKind.Type);
+        StoredFence? fence = null;
+        for (var i = 0; i < blockKind.Own.Length; i++)
+        {
+            var m = blockKind.Own[i];
+            switch (m.Kind)
+            {
+                case SavedMemberKind.Int32: m.SetInt!(block, slots[i].Int); break;
+                case SavedMemberKind.Single: m.SetFloat!(block, slots[i].Float); break;
+                case SavedMemberKind.WorldPos: m.SetPos!(block, Position(slots[i], $"{stored.Name}.{m.Name}")); break;
+                default:
+                    fence ??= new StoredFence((BlockFence)block);
+                    if (slots[i].State == StoredValue.Inline && slots[i].Obj is not StoredFence)
+                        throw new SaveFormatException($"{stored.Name}.{m.Name} holds something other than a fence");
+                    if (m.Name == "targetFence") fence.Target = StoredLink.Of(slots[i]);
+                    else fence.Previous = StoredLink.Of(slots[i]);
+                    break;
+            }
+        }
+        var changed = stored.ChangedSlot;
+        block.changed = slots[changed].Int != 0;
+        block.halfVoxSizeX = Size(slots, changed + 3, changed + 1, stored.Name);
+        block.halfVoxSizeY = Size(slots, changed + 4, changed + 2, stored.Name);
+        return fence ?? (object)block;
     }
 
-    private BlockKind KindOf(ClassRecord record)
+    /// <summary>Either spelling sets the size; the base-class spelling comes later in the record, so it wins.</summary>
+    private static float Size(StoredValue[] slots, int based, int plain, string className)
     {
-        if (kindsSeen.TryGetValue(record.TypeName, out var known)) return known;
-        var found = BlockKinds.Find(record.TypeName.FullName) ?? throw new SaveFormatException($"unknown block class {record.TypeName.FullName}");
-        kindsSeen.Add(record.TypeName, found);
-        return found;
+        if (slots[based].State == StoredValue.Inline) return slots[based].Float;
+        if (slots[plain].State == StoredValue.Inline) return slots[plain].Float;
+        throw new SaveFormatException($"{className} without its sizes");
     }
 
-    private static bool Is(ClassRecord record, string className) =>
-        !record.TypeName.IsConstructedGenericType && !record.TypeName.IsArray && record.TypeName.FullName == className;
-
-    /// <summary>The default comparer of whichever runtime wrote the file: never used, only checked to be one.</summary>
-    private void CheckComparer(ClassRecord record)
+    /// <summary>Keeps an object others may refer to by id; positions, pony kinds and pairs are only ever written in place.</summary>
+    private void Register(int id, object? obj)
     {
-        var name = record.TypeName;
-        if (namesChecked.Contains(name)) return;
-        if (!name.IsConstructedGenericType || name.GetGenericArguments() is not [{ FullName: SaveFormat.WorldPosClass }] ||
-            name.GetGenericTypeDefinition().FullName is not { } definition ||
-            !definition.StartsWith("System.Collections.Generic.", StringComparison.Ordinal) ||
-            !definition.EndsWith("EqualityComparer`1", StringComparison.Ordinal))
-            throw new SaveFormatException($"the comparer is a {name.FullName}");
-        namesChecked.Add(name);
+        if (id == 0 || obj is null or PairValue || ReferenceEquals(obj, PonyKindMark)) return;
+        objects[id] = obj;
     }
 
     /// <summary>
-    /// The runtime class of a dictionary or pair: checked by its generic name and its arguments only, so
-    /// neither the writing runtime's library names nor ours matter.
+    /// Notes an object's id. Id 0 is no id; nothing refers to a value type's negative id, and a writer may reuse
+    /// one, so only positive ids must be unique (the last record of a reused negative id is the one kept).
     /// </summary>
-    private void CheckGeneric(ClassRecord record, string definition, string valueClass)
+    private int NewId(int id)
     {
-        var name = record.TypeName;
-        if (namesChecked.Contains(name)) return;
-        if (!name.IsConstructedGenericType || name.GetGenericTypeDefinition().FullName != definition)
-            throw new SaveFormatException($"expected a {definition}, found {name.FullName}");
-        var args = name.GetGenericArguments();
-        if (args.Length != 2 || args[0].FullName != SaveFormat.WorldPosClass || args[1].FullName != valueClass)
-            throw new SaveFormatException($"a {definition} of the wrong types: {name.FullName}");
-        namesChecked.Add(name);
+        if (id == 0) return id;
+        if (!ids.Add(id) && id > 0) throw new SaveFormatException($"two records with the id {id}");
+        return id;
+    }
+
+    private StoredSave Root()
+    {
+        if (!objects.TryGetValue(rootId, out var root) || root is not StoredSave save)
+            throw new SaveFormatException($"the root object {rootId} is not a {SaveFormat.SaveClass}");
+        return save;
     }
 }

@@ -13,6 +13,9 @@ internal enum NrbfRecordType : byte
     ObjectNull = 10,
     MessageEnd = 11,
     BinaryLibrary = 12,
+    ObjectNullMultiple256 = 13,
+    ObjectNullMultiple = 14,
+    ArraySingleObject = 16,
 }
 
 /// <summary>How a member's type is described in a class record.</summary>
@@ -20,8 +23,12 @@ internal enum NrbfBinaryType : byte
 {
     Primitive = 0,
     String = 1,
+    Object = 2,
     SystemClass = 3,
     Class = 4,
+    ObjectArray = 5,
+    StringArray = 6,
+    PrimitiveArray = 7,
 }
 
 /// <summary>The primitive types the save files use.</summary>

@@ -1,0 +1,82 @@
+using System.Buffers.Binary;
+using System.Text;
+
+namespace Hoofhaven.Persistence.Nrbf;
+
+/// <summary>
+/// Reads MS-NRBF primitives from a byte array front to back. Every read is bounds-checked against what is left,
+/// so a length or count taken from a damaged file can never make it read past the end or allocate more than the
+/// bytes it stands for.
+/// </summary>
+internal sealed class NrbfCursor(byte[] data)
+{
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    private int pos;
+
+    public int Position => pos;
+
+    public int Remaining => data.Length - pos;
+
+    public byte Byte()
+    {
+        if (pos >= data.Length) throw Truncated();
+        return data[pos++];
+    }
+
+    public int Int32()
+    {
+        if (data.Length - pos < 4) throw Truncated();
+        var value = BinaryPrimitives.ReadInt32LittleEndian(data.AsSpan(pos));
+        pos += 4;
+        return value;
+    }
+
+    public float Single()
+    {
+        if (data.Length - pos < 4) throw Truncated();
+        var value = BinaryPrimitives.ReadSingleLittleEndian(data.AsSpan(pos));
+        pos += 4;
+        return value;
+    }
+
+    public void Skip(int count)
+    {
+        if (count < 0 || data.Length - pos < count) throw Truncated();
+        pos += count;
+    }
+
+    /// <summary>A LengthPrefixedString: a 7-bit encoded byte count of at most five bytes, then that many UTF-8 bytes.</summary>
+    public string String()
+    {
+        var length = StringLength();
+        var value = StrictUtf8.GetString(data, pos, length);
+        pos += length;
+        return value;
+    }
+
+    /// <summary>True when the next string equals <paramref name="expected"/>; reads it either way, without allocating.</summary>
+    public bool StringEquals(ReadOnlySpan<byte> expected)
+    {
+        var length = StringLength();
+        var same = data.AsSpan(pos, length).SequenceEqual(expected);
+        pos += length;
+        return same;
+    }
+
+    private int StringLength()
+    {
+        uint length = 0;
+        for (var shift = 0; ; shift += 7)
+        {
+            var b = Byte();
+            if (shift == 28 && b > 0x07) throw new SaveFormatException("a string length that does not fit in 31 bits");
+            length |= (uint)(b & 0x7F) << shift;
+            if ((b & 0x80) == 0) break;
+        }
+        if (length > (uint)Remaining) throw new SaveFormatException($"a string of {length} bytes where {Remaining} are left");
+        return (int)length;
+    }
+
+    private SaveFormatException Truncated() => new($"the file ends inside a record at byte {pos}");
+}

@@ -1,0 +1,211 @@
+using System.Reflection.Metadata;
+using Hoofhaven.Persistence.Nrbf;
+
+namespace Hoofhaven.Persistence;
+
+/// <summary>Which class of the save format a class record describes.</summary>
+internal enum StoredShape : byte
+{
+    Save,
+    Dictionary,
+    Comparer,
+    Pair,
+    WorldPos,
+    Pony,
+    PonyType,
+    Block,
+
+    /// <summary>A class outside the allow-list: its objects are read past and refused if the save uses one.</summary>
+    Unknown,
+}
+
+/// <summary>What a member slot of a stored class accepts.</summary>
+internal enum SlotKind : byte
+{
+    Int32,
+    Single,
+    Boolean,
+    Position,
+    PonyKind,
+    Reference,
+    Text,
+}
+
+/// <summary>
+/// A class description read from a file, matched once against the save format's allow-list: its shape, and for
+/// each stored member the slot it fills (or -1 when the format has no use for it; its value is still read and
+/// checked). Later objects of the class refer back to it, so the names are compared once per file, not per object.
+/// </summary>
+internal sealed class StoredClass
+{
+    private static readonly SlotKind[] SaveSlots = [SlotKind.Reference, SlotKind.Reference];
+    private static readonly string[] SaveNames = ["blocks", "ponies"];
+    private static readonly SlotKind[] DictionarySlots = [SlotKind.Reference, SlotKind.Reference];
+    private static readonly string[] DictionaryNames = ["Comparer", "KeyValuePairs"];
+    private static readonly SlotKind[] PairSlots = [SlotKind.Position, SlotKind.Reference];
+    private static readonly string[] PairNames = ["key", "value"];
+    private static readonly SlotKind[] PosSlots = [SlotKind.Int32, SlotKind.Int32, SlotKind.Int32];
+    private static readonly string[] PosNames = ["x", "y", "z"];
+    private static readonly SlotKind[] PonyTypeSlots = [SlotKind.Int32];
+    private static readonly string[] PonyTypeNames = ["value__"];
+    private static readonly SlotKind[] PonySlots = [SlotKind.PonyKind, SlotKind.Position, SlotKind.Single, SlotKind.Text, SlotKind.Boolean];
+    private static readonly string[] PonyNames = ["Type", "worldPos", "happiness", "Name", "HasBeenMaxHappiness"];
+    private static readonly string[] BlockBaseNames =
+        ["changed", "halfVoxSizeX", "halfVoxSizeY", SaveFormat.BaseMemberPrefix + "halfVoxSizeX", SaveFormat.BaseMemberPrefix + "halfVoxSizeY"];
+    private static readonly SlotKind[] BlockBaseSlots = [SlotKind.Boolean, SlotKind.Single, SlotKind.Single, SlotKind.Single, SlotKind.Single];
+
+    /// <summary>The most slots any stored class has (a fence: four own members and five of the base class).</summary>
+    public const int MaxSlots = 9;
+
+    private StoredClass(string name, StoredShape shape, bool holdsPonies, BlockKind? kind, SlotKind[] slotKinds, string[] slotNames)
+    {
+        Name = name;
+        Shape = shape;
+        HoldsPonies = holdsPonies;
+        Kind = kind;
+        SlotKinds = slotKinds;
+        SlotNames = slotNames;
+    }
+
+    public string Name { get; }
+    public StoredShape Shape { get; }
+
+    /// <summary>For a dictionary or pair: whether its values are ponies rather than blocks.</summary>
+    public bool HoldsPonies { get; }
+
+    public BlockKind? Kind { get; }
+
+    /// <summary>Why an object of this class cannot be part of a save (unknown, or a member missing); null when it can.</summary>
+    public string? Broken { get; private set; }
+    public SlotKind[] SlotKinds { get; }
+    public string[] SlotNames { get; }
+
+    /// <summary>Per stored member: its binary type, its primitive type (for primitives) and its slot or -1.</summary>
+    public NrbfBinaryType[] MemberTypes { get; private set; } = [];
+    public byte[] MemberPrimitives { get; private set; } = [];
+    public int[] MemberSlots { get; private set; } = [];
+
+    /// <summary>
+    /// The allow-listed class of that name, before its members are known; refuses any other name. The name is
+    /// parsed as a type name (it never carries a library; a generic one names its arguments' libraries, which
+    /// play no part), so a name that is not one is refused even where a class of that name is never used.
+    /// </summary>
+    public static StoredClass ForName(string rawName)
+    {
+        var parsed = ParseTypeName(rawName);
+        if (!parsed.IsConstructedGenericType && !parsed.IsArray)
+        {
+            var name = parsed.FullName;
+            switch (name)
+            {
+                case SaveFormat.SaveClass: return new(name, StoredShape.Save, false, null, SaveSlots, SaveNames);
+                case SaveFormat.WorldPosClass: return new(name, StoredShape.WorldPos, false, null, PosSlots, PosNames);
+                case SaveFormat.PonyClass: return new(name, StoredShape.Pony, false, null, PonySlots, PonyNames);
+                case SaveFormat.PonyTypeClass: return new(name, StoredShape.PonyType, false, null, PonyTypeSlots, PonyTypeNames);
+            }
+            if (BlockKinds.Find(name) is { } kind) return ForBlock(name, kind);
+        }
+        else if (parsed.IsConstructedGenericType && parsed.GetGenericTypeDefinition().FullName is var definition)
+        {
+            var args = parsed.GetGenericArguments();
+            if (args.Length == 2 && args[0].FullName == SaveFormat.WorldPosClass && ValueHoldsPonies(args[1].FullName) is { } ponies)
+            {
+                if (definition == SaveFormat.DictionaryType) return new(rawName, StoredShape.Dictionary, ponies, null, DictionarySlots, DictionaryNames);
+                if (definition == SaveFormat.PairType) return new(rawName, StoredShape.Pair, ponies, null, PairSlots, PairNames);
+            }
+            if (args is [{ FullName: SaveFormat.WorldPosClass }] && definition.StartsWith("System.Collections.Generic.", StringComparison.Ordinal) &&
+                definition.EndsWith("EqualityComparer`1", StringComparison.Ordinal))
+                return new(rawName, StoredShape.Comparer, false, null, [], []);
+        }
+        return new(rawName, StoredShape.Unknown, false, null, [], []) { Broken = $"unknown class {rawName}" };
+    }
+
+    /// <summary>A type name as a class record or a member's type gives it: well formed, and without a library of its own.</summary>
+    public static TypeName ParseTypeName(string rawName)
+    {
+        if (!TypeName.TryParse(rawName.AsSpan(), out var parsed) || parsed.AssemblyName != null)
+            throw new SaveFormatException($"\"{rawName}\" is not a type name");
+        // Pointers and references cannot be stored; the runtime's decoder refuses them too.
+        for (var t = parsed; !t.IsSimple; t = t.GetElementType())
+        {
+            if (t.IsConstructedGenericType) break;
+            if (!t.IsArray) throw new SaveFormatException($"\"{rawName}\" is not a storable type");
+        }
+        return parsed;
+    }
+
+    private static StoredClass ForBlock(string name, BlockKind kind)
+    {
+        var names = new string[kind.Own.Length + BlockBaseNames.Length];
+        var slots = new SlotKind[names.Length];
+        for (var i = 0; i < kind.Own.Length; i++)
+        {
+            names[i] = kind.Own[i].Name;
+            slots[i] = kind.Own[i].Kind switch
+            {
+                SavedMemberKind.Int32 => SlotKind.Int32,
+                SavedMemberKind.Single => SlotKind.Single,
+                SavedMemberKind.WorldPos => SlotKind.Position,
+                _ => SlotKind.Reference,
+            };
+        }
+        BlockBaseNames.CopyTo(names, kind.Own.Length);
+        BlockBaseSlots.CopyTo(slots, kind.Own.Length);
+        return new(name, StoredShape.Block, false, kind, slots, names);
+    }
+
+    /// <summary>Binds the members as the file lists them; refuses a member named twice or a missing required one.</summary>
+    public void Bind(string[] memberNames, NrbfBinaryType[] types, byte[] primitives)
+    {
+        var slots = new int[memberNames.Length];
+        Span<bool> taken = stackalloc bool[MaxSlots];
+        for (var m = 0; m < memberNames.Length; m++)
+        {
+            for (var other = 0; other < m; other++)
+            {
+                if (memberNames[other] == memberNames[m]) throw new SaveFormatException($"{Name} names its member {memberNames[m]} twice");
+            }
+            slots[m] = Array.IndexOf(SlotNames, memberNames[m]);
+            if (slots[m] < 0) continue;
+            taken[slots[m]] = true;
+            if (!Fits(SlotKinds[slots[m]], types[m], primitives[m]))
+                throw new SaveFormatException($"{Name}.{memberNames[m]} is stored as {types[m]} {primitives[m]}, not as {SlotKinds[slots[m]]}");
+        }
+        for (var s = 0; s < SlotNames.Length; s++)
+        {
+            if (taken[s] || IsOptional(s)) continue;
+            Broken ??= $"{Name} has no member {SlotNames[s]}";
+        }
+        MemberTypes = types;
+        MemberPrimitives = primitives;
+        MemberSlots = slots;
+    }
+
+    /// <summary>Slot numbers of a block's sizes: the base-class spelling comes later in the record and wins.</summary>
+    public int ChangedSlot => SlotNames.Length - 5;
+
+    private bool IsOptional(int slot) => Shape switch
+    {
+        // A dictionary without a comparer or without pairs is an empty one.
+        StoredShape.Dictionary => true,
+        // Either spelling of a block's sizes will do; which one is there is checked when the block is read.
+        StoredShape.Block => slot > ChangedSlot,
+        _ => false,
+    };
+
+    private static bool Fits(SlotKind slot, NrbfBinaryType type, byte primitive) => slot switch
+    {
+        SlotKind.Int32 => type == NrbfBinaryType.Primitive && primitive == (byte)NrbfPrimitive.Int32,
+        SlotKind.Single => type == NrbfBinaryType.Primitive && primitive == (byte)NrbfPrimitive.Single,
+        SlotKind.Boolean => type == NrbfBinaryType.Primitive && primitive == (byte)NrbfPrimitive.Boolean,
+        SlotKind.Text => type is NrbfBinaryType.String or NrbfBinaryType.Object,
+        _ => type is NrbfBinaryType.Object or NrbfBinaryType.SystemClass or NrbfBinaryType.Class,
+    };
+
+    private static bool? ValueHoldsPonies(string valueClass) => valueClass switch
+    {
+        SaveFormat.BlockClass => false,
+        SaveFormat.PonyClass => true,
+        _ => null,
+    };
+}
