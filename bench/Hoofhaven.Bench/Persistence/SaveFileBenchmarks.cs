@@ -56,6 +56,7 @@ public class SaveFileBenchmarks
                 }
         ourBytes = SaveWriter.Write(ours);
         theirBytes = BinaryFormatterWrite();
+        Console.WriteLine($"// file sizes: ours {ourBytes.Length} bytes, BinaryFormatter's {theirBytes.Length} bytes");
     }
 
     [Benchmark]
