@@ -39,11 +39,7 @@ internal sealed class NrbfDecoderSaveReader
         if (kind == SaveFileKind.Chunk) maxPairs = Math.Min(maxPairs, Chunk.chunkSizeX * Chunk.chunkSizeY * Chunk.chunkSizeZ);
     }
 
-    /// <summary>True for the exceptions a damaged or foreign file can cause while it is decoded and mapped.</summary>
-    public static bool IsBadData(Exception e) => e is SaveFormatException or SerializationException or NotSupportedException
-        or DecoderFallbackException or EndOfStreamException or IOException or InvalidOperationException or KeyNotFoundException;
-
-    /// <summary>Decodes a whole file; throws one of the <see cref="IsBadData"/> exceptions when it is not a good save.</summary>
+    /// <summary>Decodes a whole file; throws one of the <see cref="SaveReader.IsBadData"/> exceptions when it is not a good save.</summary>
     public static Save Read(byte[] bytes, SaveFileKind kind)
     {
         if (bytes.Length > SaveFormat.MaxFileBytes)

@@ -45,7 +45,7 @@ internal sealed class SaveAssembly(Dictionary<int, object> objects, SaveFileKind
             {
                 if (Value(ponyPairs, i) is not StoredPony stored)
                     throw new SaveFormatException($"a {Describe(Value(ponyPairs, i))} among the ponies");
-                var pony = FirstHolder(stored) ? stored.Pony : CopyOf(stored.Pony);
+                var pony = FirstHolder(stored) ? stored.Pony : Serialization.StoredCopy(stored.Pony);
                 pony.Name = Name(stored.Name);
                 if (!save.ponies.TryAdd(ponyPairs.Keys[i], pony)) throw new SaveFormatException($"two ponies under the key {ponyPairs.Keys[i]}");
             }
@@ -167,16 +167,6 @@ internal sealed class SaveAssembly(Dictionary<int, object> objects, SaveFileKind
         copy.changed = block.changed;
         copy.halfVoxSizeX = block.halfVoxSizeX;
         copy.halfVoxSizeY = block.halfVoxSizeY;
-        return copy;
-    }
-
-    private static Pony CopyOf(Pony pony)
-    {
-        var copy = (Pony)RuntimeHelpers.GetUninitializedObject(typeof(Pony));
-        copy.Type = pony.Type;
-        copy.worldPos = pony.worldPos;
-        copy.happiness = pony.happiness;
-        copy.HasBeenMaxHappiness = pony.HasBeenMaxHappiness;
         return copy;
     }
 

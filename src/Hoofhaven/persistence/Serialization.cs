@@ -183,7 +183,7 @@ public static class Serialization
     }
 
     /// <summary>A copy of the members the pony file stores, and nothing of the pony's life in the scene.</summary>
-    private static Pony StoredCopy(Pony pony)
+    internal static Pony StoredCopy(Pony pony)
     {
         var copy = (Pony)System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(typeof(Pony));
         copy.Type = pony.Type;
