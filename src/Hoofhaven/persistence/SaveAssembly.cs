@@ -9,9 +9,10 @@ namespace Hoofhaven.Persistence;
 /// Two pairs that name one stored block each get a block of their own, and a fence another fence is joined to
 /// gets a copy of its own when a pair holds it too, so no object ever sits in two places.
 /// </summary>
-internal sealed class SaveAssembly(Dictionary<int, object> objects, SaveFileKind kind)
+internal sealed class SaveAssembly(Dictionary<int, object> objects, StoredPairs? blockPairs, int fenceCount, SaveFileKind kind)
 {
-    private readonly Queue<StoredFence> toLink = new();
+    // Each fence record is linked at most once, so the work list never holds more than the file's fences.
+    private readonly Queue<StoredFence> toLink = new(fenceCount);
     private readonly List<(StoredFence Stored, BlockFence Copy)> copies = new();
     private HashSet<object>? held;
 
@@ -21,7 +22,7 @@ internal sealed class SaveAssembly(Dictionary<int, object> objects, SaveFileKind
         if (Pairs(root.Blocks, ponies: false) is { } blockPairs)
         {
             save.blocks.EnsureCapacity(blockPairs.Count);
-            var distinct = Increasing(blockPairs.Ids);
+            var distinct = blockPairs.IdsRise();
             for (var i = 0; i < blockPairs.Count; i++)
             {
                 var key = blockPairs.Keys[i];
@@ -69,7 +70,7 @@ internal sealed class SaveAssembly(Dictionary<int, object> objects, SaveFileKind
         return pairs;
     }
 
-    private object? Value(StoredPairs pairs, int i) => pairs.Ids[i] != 0 ? Lookup(pairs.Ids[i]) : pairs.Inline![i];
+    private object? Value(StoredPairs pairs, int i) => pairs.Ids[i] == 0 ? pairs.Inline![i] : pairs.Held?[i] ?? Lookup(pairs.Ids[i]);
 
     private object? Resolve(StoredLink link) => link.State switch
     {
@@ -79,21 +80,11 @@ internal sealed class SaveAssembly(Dictionary<int, object> objects, SaveFileKind
     };
 
     private object Lookup(int id) =>
-        objects.TryGetValue(id, out var found) ? found : throw new SaveFormatException($"a reference to record {id}, which is not an object of a save");
+        objects.TryGetValue(id, out var found) ? found : blockPairs?.HeldById(id) ?? throw new SaveFormatException($"a reference to record {id}, which is not an object of a save");
 
     private string Name(StoredLink link) => link.State == StoredValue.Null
         ? "Pony"
         : Resolve(link) as string ?? throw new SaveFormatException("a pony's name that is not text");
-
-    /// <summary>Ids that rise from pair to pair (as every writer numbers them) cannot name one object twice.</summary>
-    private static bool Increasing(int[] ids)
-    {
-        for (var i = 1; i < ids.Length; i++)
-        {
-            if (ids[i] <= ids[i - 1]) return false;
-        }
-        return true;
-    }
 
     private bool FirstHolder(object stored) => (held ??= new HashSet<object>(ReferenceEqualityComparer.Instance)).Add(stored);
 

@@ -32,6 +32,9 @@ internal sealed class SaveReader
     private readonly List<int> libraries = new(2);
     private readonly StoredClass?[] kindClasses = new StoredClass?[BlockKinds.All.Length];
     private int rootId;
+    private StoredPairs? blockPairs;
+    private int nextBlockPair;
+    private int fenceCount;
 
     private SaveReader(byte[] bytes, SaveFileKind kind)
     {
@@ -41,8 +44,8 @@ internal sealed class SaveReader
         // A chunk file holds at most one pair per cell.
         if (kind == SaveFileKind.Chunk) maxPairs = Math.Min(maxPairs, Chunk.chunkSizeX * Chunk.chunkSizeY * Chunk.chunkSizeZ);
         ids = new StoredIds(bytes.Length);
-        // About one object of its own per 70 bytes in a full column; a guess that saves the table's regrowth.
-        objects = new Dictionary<int, object>(Math.Min(bytes.Length / 64, 1 << 16));
+        // Blocks go to their pairs; what is kept by id is a few records and the fences of neighbouring chunks.
+        objects = new Dictionary<int, object>(16);
     }
 
     /// <summary>True for the exceptions a damaged or foreign file can cause while it is decoded and mapped.</summary>
@@ -63,7 +66,7 @@ internal sealed class SaveReader
         {
             throw new SaveFormatException("a string that is not UTF-8: " + e.Message);
         }
-        return new SaveAssembly(reader.objects, kind).Build(reader.Root());
+        return new SaveAssembly(reader.objects, reader.blockPairs, reader.fenceCount, kind).Build(reader.Root());
     }
 
     // --- the record stream ------------------------------------------------------------------------------
@@ -177,7 +180,7 @@ internal sealed class SaveReader
     private StoredClass? DescriptionOf(int metadataId)
     {
         if (classes.TryGetValue(metadataId, out var described)) return described;
-        return objects.GetValueOrDefault(metadataId) switch
+        return (objects.GetValueOrDefault(metadataId) ?? blockPairs?.HeldById(metadataId)) switch
         {
             StoredFence f => kindClasses[BlockKinds.Of(f.Fence).Index],
             Block b => kindClasses[BlockKinds.Of(b).Index],
@@ -424,9 +427,11 @@ internal sealed class SaveReader
     private static readonly object PonyKindMark = new();
     private static readonly StoredComparer Comparer = new();
 
-    private static WorldPos Position(in StoredValue v, string what)
+    private static WorldPos Position(in StoredValue v, string what, string? member = null)
     {
-        if (v.State != StoredValue.Inline || v.Int != 1 || v.Obj != null) throw new SaveFormatException($"{what} is not a position written in place");
+        // The message is put together only when it is needed: this runs for every position of a file.
+        if (v.State != StoredValue.Inline || v.Int != 1 || v.Obj != null)
+            throw new SaveFormatException($"{(member == null ? what : what + "." + member)} is not a position written in place");
         return v.Pos;
     }
 
@@ -444,7 +449,7 @@ internal sealed class SaveReader
         return stored;
     }
 
-    private static object BuildBlock(StoredClass stored, StoredValue[] slots)
+    private object BuildBlock(StoredClass stored, StoredValue[] slots)
     {
         var blockKind = stored.Kind!;
         var block = (Block)RuntimeHelpers.GetUninitializedObject(blockKind.Type);
@@ -456,9 +461,13 @@ internal sealed class SaveReader
             {
                 case SavedMemberKind.Int32: m.SetInt!(block, slots[i].Int); break;
                 case SavedMemberKind.Single: m.SetFloat!(block, slots[i].Float); break;
-                case SavedMemberKind.WorldPos: m.SetPos!(block, Position(slots[i], $"{stored.Name}.{m.Name}")); break;
+                case SavedMemberKind.WorldPos: m.SetPos!(block, Position(slots[i], stored.Name, m.Name)); break;
                 default:
-                    fence ??= new StoredFence((BlockFence)block);
+                    if (fence == null)
+                    {
+                        fence = new StoredFence((BlockFence)block);
+                        fenceCount++;
+                    }
                     if (slots[i].State == StoredValue.Inline && slots[i].Obj is not StoredFence)
                         throw new SaveFormatException($"{stored.Name}.{m.Name} holds something other than a fence");
                     if (m.Name == "targetFence") fence.Target = StoredLink.Of(slots[i]);
@@ -485,6 +494,18 @@ internal sealed class SaveReader
     private void Register(int id, object? obj)
     {
         if (id == 0 || obj is null or PairValue || ReferenceEquals(obj, PonyKindMark)) return;
+        // The blocks come in the order of the pairs that name them: each goes straight to its pair, and only
+        // the few that do not (fences of the next chunk, anything out of order) are kept by id.
+        if (blockPairs != null && nextBlockPair < blockPairs.Count && id > 0 && blockPairs.Ids[nextBlockPair] == id && obj is Block or StoredFence)
+        {
+            blockPairs.Held![nextBlockPair++] = obj;
+            return;
+        }
+        if (obj is StoredPairs { Holds: StoredPairs.Blocks } pairs && blockPairs == null && pairs.IdsRise())
+        {
+            blockPairs = pairs;
+            pairs.Held = new object?[pairs.Count];
+        }
         objects[id] = obj;
     }
 
@@ -495,7 +516,7 @@ internal sealed class SaveReader
     private int NewId(int id)
     {
         if (id == 0) return id;
-        if (!ids.Add(id) && id > 0) throw new SaveFormatException($"two records with the id {id}");
+        if (id > 0 && !ids.Add(id)) throw new SaveFormatException($"two records with the id {id}");
         return id;
     }
 

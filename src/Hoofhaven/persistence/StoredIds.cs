@@ -1,35 +1,27 @@
 namespace Hoofhaven.Persistence;
 
 /// <summary>
-/// The object ids a file has used, so that none is used twice and every reference can be checked to hit one.
-/// Writers number their objects from 1 up (value types below 0), so a bit set over ± the file's size holds an
-/// honest file's ids in a few kilobytes; any other id goes into a set of its own.
+/// The positive object ids a file has used, so that none is used twice (nothing refers to a value type's negative
+/// id, and writers reuse those). Writers number their objects from 1 up, fewer than one per eight bytes, so a bit
+/// set over that range holds an honest file's ids in a few kilobytes; any other id goes into a set of its own.
 /// </summary>
 internal sealed class StoredIds(int byteCount)
 {
-    private readonly int range = byteCount / 4 + 64;
+    private readonly int range = byteCount / 8 + 64;
     private ulong[]? bits;
     private HashSet<int>? others;
 
     /// <summary>False when the id was used before.</summary>
     public bool Add(int id)
     {
-        if (Index(id) is var i and >= 0)
+        if (id > 0 && id < range)
         {
-            bits ??= new ulong[(2 * range >> 6) + 1];
-            var mask = 1UL << (i & 63);
-            if ((bits[i >> 6] & mask) != 0) return false;
-            bits[i >> 6] |= mask;
+            bits ??= new ulong[(range >> 6) + 1];
+            var mask = 1UL << (id & 63);
+            if ((bits[id >> 6] & mask) != 0) return false;
+            bits[id >> 6] |= mask;
             return true;
         }
         return (others ??= new HashSet<int>()).Add(id);
     }
-
-    public bool Contains(int id)
-    {
-        if (Index(id) is var i and >= 0) return bits != null && (bits[i >> 6] & (1UL << (i & 63))) != 0;
-        return others != null && others.Contains(id);
-    }
-
-    private int Index(int id) => id > -range && id < range ? id + range : -1;
 }

@@ -51,6 +51,27 @@ internal sealed class StoredPairs(int length)
     /// <summary>Each value's id, or 0 with the value itself in <see cref="Inline"/> when it was written in place.</summary>
     public readonly int[] Ids = new int[length];
     public object?[]? Inline;
+
+    /// <summary>The objects named by <see cref="Ids"/>, as they came, when the ids rise from pair to pair.</summary>
+    public object?[]? Held;
+
+    /// <summary>Ids that rise from pair to pair (as every writer numbers them) cannot name one object twice.</summary>
+    public bool IdsRise()
+    {
+        for (var i = 1; i < Count; i++)
+        {
+            if (Ids[i] <= Ids[i - 1]) return false;
+        }
+        return Count > 0 && Ids[0] > 0;
+    }
+
+    /// <summary>The object of that id if a pair names it and it came in its pair's turn; null otherwise.</summary>
+    public object? HeldById(int id)
+    {
+        if (Held == null) return null;
+        var i = Array.BinarySearch(Ids, 0, Count, id);
+        return i >= 0 ? Held[i] : null;
+    }
     public int Count;
     public int Holds = Unknown;
 }
