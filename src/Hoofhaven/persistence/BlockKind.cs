@@ -35,37 +35,33 @@ internal sealed class SavedMember
         };
         if (field.FieldType != expected) throw new InvalidOperationException($"{type.Name}.{name} is {field.FieldType.Name}, not {expected.Name}");
 
-        switch (kind)
-        {
-            case SavedMemberKind.Int32:
-                GetInt = Getter<int>(type, field);
-                SetInt = Setter<int>(type, field);
-                break;
-            case SavedMemberKind.Single:
-                GetFloat = Getter<float>(type, field);
-                SetFloat = Setter<float>(type, field);
-                break;
-            case SavedMemberKind.WorldPos:
-                GetPos = Getter<WorldPos>(type, field);
-                SetPos = Setter<WorldPos>(type, field);
-                break;
-            default:
-                GetFence = Getter<BlockFence?>(type, field);
-                SetFence = Setter<BlockFence?>(type, field);
-                break;
-        }
+        this.type = type;
+        storedField = field;
     }
+
+    // The accessors are compiled the first time a file uses the kind, not when the catalogue is set up: compiling
+    // all of them took most of the first save read in a fresh process. A race compiles one twice; either works.
+    private readonly Type type;
+    private readonly FieldInfo storedField;
+    private Func<Block, int>? getInt;
+    private Action<Block, int>? setInt;
+    private Func<Block, float>? getFloat;
+    private Action<Block, float>? setFloat;
+    private Func<Block, WorldPos>? getPos;
+    private Action<Block, WorldPos>? setPos;
+    private Func<Block, BlockFence?>? getFence;
+    private Action<Block, BlockFence?>? setFence;
 
     public string Name { get; }
     public SavedMemberKind Kind { get; }
-    public Func<Block, int>? GetInt { get; }
-    public Action<Block, int>? SetInt { get; }
-    public Func<Block, float>? GetFloat { get; }
-    public Action<Block, float>? SetFloat { get; }
-    public Func<Block, WorldPos>? GetPos { get; }
-    public Action<Block, WorldPos>? SetPos { get; }
-    public Func<Block, BlockFence?>? GetFence { get; }
-    public Action<Block, BlockFence?>? SetFence { get; }
+    public Func<Block, int>? GetInt => Kind == SavedMemberKind.Int32 ? getInt ??= Getter<int>(type, storedField) : null;
+    public Action<Block, int>? SetInt => Kind == SavedMemberKind.Int32 ? setInt ??= Setter<int>(type, storedField) : null;
+    public Func<Block, float>? GetFloat => Kind == SavedMemberKind.Single ? getFloat ??= Getter<float>(type, storedField) : null;
+    public Action<Block, float>? SetFloat => Kind == SavedMemberKind.Single ? setFloat ??= Setter<float>(type, storedField) : null;
+    public Func<Block, WorldPos>? GetPos => Kind == SavedMemberKind.WorldPos ? getPos ??= Getter<WorldPos>(type, storedField) : null;
+    public Action<Block, WorldPos>? SetPos => Kind == SavedMemberKind.WorldPos ? setPos ??= Setter<WorldPos>(type, storedField) : null;
+    public Func<Block, BlockFence?>? GetFence => Kind == SavedMemberKind.FenceReference ? getFence ??= Getter<BlockFence?>(type, storedField) : null;
+    public Action<Block, BlockFence?>? SetFence => Kind == SavedMemberKind.FenceReference ? setFence ??= Setter<BlockFence?>(type, storedField) : null;
 
     public NrbfMember Describe() => Kind switch
     {
