@@ -61,9 +61,7 @@ public sealed class GameWindow
         if (options.Vr) XRSettings.enabled = stereo != null;
         if (post == null) Console.Error.WriteLine("Hoofhaven: the water screen effects are off: their shader did not compile");
 
-        var demo = options.PlayDemo != null && !free ? new PlayDemo(options.PlayDemo) : null; // player: scripted play
-        var house = options.PlayHouse != null && !free ? new HouseDemo(options.PlayHouse) : null;
-        var ponyDemo = options.PlayPonies != null && !free ? new PonyDemo(options.PlayPonies) : null; // ponies: scripted round
+        var round = free ? null : ScriptedRound(); // a scripted round of play, if one was asked for
 
         var portraits = new PortraitPainter(); // ponies
         var home = new PlayerHome();
@@ -115,9 +113,7 @@ public sealed class GameWindow
                 home.Leave(world.StreamingCentre);
                 if (world.StreamingCentre != null) world.StreamingCentre.Position = camera.View.Position;
             }
-            else if (demo != null) demo.Feed(dt, world.Loading()); // player
-            else if (house != null) house.Feed(dt, world.Loading());
-            else if (ponyDemo != null) ponyDemo.Feed(dt, world.Loading(), world.Scene);
+            else if (round != null) round.Feed(dt, world.Loading(), world.Scene);
             else if (!options.Scripted) PollPlayerInput(dt, ui.HoldsInput);
             sound.Update();
             meter.BeginGame();
@@ -159,10 +155,8 @@ public sealed class GameWindow
 
             frames++;
             if (!options.UntilLoaded || !loading || frames > LoadWaitLimit) counted++;
-            var last = options.Frames.HasValue && counted >= options.Frames.Value || demo?.Finished == true || house?.Finished == true || ponyDemo?.Finished == true || inventory?.Finished == true;
-            if (demo?.ShotDue is { } shot && !Screenshot.Write(shot)) exitCode = 4; // player
-            if (house?.ShotDue is { } houseShot && !Screenshot.Write(houseShot)) exitCode = 4;
-            if (ponyDemo?.ShotDue is { } ponyShot && !Screenshot.Write(ponyShot)) exitCode = 4;
+            var last = options.Frames.HasValue && counted >= options.Frames.Value || round?.Finished == true || inventory?.Finished == true;
+            if (round?.ShotDue is { } shot && !Screenshot.Write(shot)) exitCode = 4;
             if (inventory?.ShotDue is { } inventoryShot && !Screenshot.Write(inventoryShot)) exitCode = 4;
             if (last && options.Screenshot != null && !Screenshot.Write(options.Screenshot)) exitCode = 4;
             Raylib.EndDrawing();
@@ -188,6 +182,12 @@ public sealed class GameWindow
         Raylib.CloseWindow();
         return exitCode;
     }
+
+    private IScriptedRound? ScriptedRound() =>
+        options.PlayDemo != null ? new PlayDemo(options.PlayDemo)
+        : options.PlayHouse != null ? new HouseDemo(options.PlayHouse)
+        : options.PlayPonies != null ? new PonyDemo(options.PlayPonies)
+        : null;
 
     /// <summary>
     /// The player's input from the window; while the host's overlay is up the player gets none, so that keys

@@ -11,7 +11,7 @@ namespace Hoofhaven.Desktop;
 /// then outside a staircase, a fence, a torch and a ladder up the east wall, which it climbs onto the roof;
 /// it looks at the house, flies up and looks down, and quits through the normal saving path. Run the game again with the same --data-dir to see it stand.
 /// </summary>
-public sealed class HouseDemo
+public sealed class HouseDemo : IScriptedRound
 {
     private const float LookSpeedX = 3f;
     private const float LookSpeedY = 2f;
@@ -43,7 +43,7 @@ public sealed class HouseDemo
     private static World? World => PlayerController.PlayerCont?.world;
 
     /// <summary>Feeds this frame's input; call instead of polling the devices.</summary>
-    public void Feed(float dt, bool loading)
+    public void Feed(float dt, bool loading, Scene scene)
     {
         ShotDue = null;
         var state = Input.Current;

@@ -7,7 +7,7 @@ namespace Hoofhaven.Desktop;
 /// once the world is built and the player stands on the ground it walks, digs, places, flies up and looks
 /// down, feeding the game's input state as the keys and mouse would, and names the screenshots to take.
 /// </summary>
-public sealed class PlayDemo
+public sealed class PlayDemo : IScriptedRound
 {
     private sealed record Step(float Seconds, Action<InputState> Start, string? Shot = null);
 
@@ -87,7 +87,7 @@ public sealed class PlayDemo
     public string? ShotDue { get; private set; }
 
     /// <summary>Feeds this frame's input; call instead of polling the devices.</summary>
-    public void Feed(float dt, bool loading)
+    public void Feed(float dt, bool loading, Scene scene)
     {
         ShotDue = null;
         var state = Input.Current;

@@ -11,7 +11,7 @@ namespace Hoofhaven.Desktop.Ponies;
 /// goes to DIR. The player's moves go through the game's input; the panel's actions are pressed as its
 /// buttons would press them, and the line is typed into the chat window's own text field.
 /// </summary>
-public sealed class PonyDemo
+public sealed class PonyDemo : IScriptedRound
 {
     private readonly string folder;
     private readonly Queue<(float seconds, Action<InputState> act)> steps = new();
