@@ -34,6 +34,12 @@ public static class DesktopInput
 
     private static readonly List<int> clicks = new();
 
+    /// <summary>
+    /// This frame's key presses in the order they came (raylib's key codes), for the interface as well as the game:
+    /// the window's queue gives each press once, so whoever reads it after <see cref="CollectPresses"/> finds it empty.
+    /// </summary>
+    public static IReadOnlyList<int> Presses => pressed;
+
     /// <summary>Whether the key was pressed since the last frame, even if quickly let go again.</summary>
     public static bool WasPressed(KeyboardKey key) => pressed.Contains((int)key) || Raylib.IsKeyPressed(key);
 

@@ -27,6 +27,18 @@ public sealed class DesktopUiInput
 
     private bool sawDown;
 
+    /// <summary>The interface's keys for a frame's key presses (raylib's key codes, in order).</summary>
+    public static void PressKeys(UiInput input, IReadOnlyList<int> presses, bool ctrl)
+    {
+        foreach (var k in presses)
+        {
+            var key = (KeyboardKey)k;
+            if (key == KeyboardKey.V && ctrl) input.Press(UiKey.Paste);
+            foreach (var (from, to) in Map)
+                if (from == key) input.Press(to);
+        }
+    }
+
     /// <summary>Which gamepad slot navigates.</summary>
     public int Gamepad { get; set; }
 
@@ -48,13 +60,8 @@ public sealed class DesktopUiInput
         input.Shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         var ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
 
-        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
-        {
-            var key = (KeyboardKey)k;
-            if (key == KeyboardKey.V && ctrl) input.Press(UiKey.Paste);
-            foreach (var (from, to) in Map)
-                if (from == key) input.Press(to);
-        }
+        // The frame's presses were taken from the window's queue by DesktopInput before the interface runs.
+        PressKeys(input, DesktopInput.Presses, ctrl);
         foreach (var (from, to) in Map)
             if (Raylib.IsKeyPressedRepeat(from) && to is not (UiKey.Enter or UiKey.Escape)) input.Press(to);
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
