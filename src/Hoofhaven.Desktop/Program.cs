@@ -10,6 +10,7 @@ public static class Program
         if (args.Contains("--voxel-demo")) return VoxelDemo.VoxelDemoScene.Run(args);
         if (args.Contains("--headless-bench")) return HeadlessBenchmark.Main(args);
         if (args.Contains(HeadlessSoak.Option)) return HeadlessSoak.Main(args);
+        if (args.Contains(FirstDecodeProbe.Option)) return FirstDecodeProbe.Main(args);
         DesktopOptions options;
         try
         {

@@ -65,6 +65,7 @@ public static class HeadlessBenchmark
         if (!GamePaths.TryApplyCommandLine(args, out var rest)) return 64;
         var result = Run(new GameSceneOptions { UseSaveFiles = !rest.Contains("--no-saves") }, MaxFrames, out var game);
         Console.WriteLine(result);
+        Console.WriteLine(PrecompiledCode.Describe());
         if (result.LoadingClosed) Console.WriteLine(AfterLoadingFrames.Measure(game));
         return result.LoadingClosed ? 0 : 1;
     }
