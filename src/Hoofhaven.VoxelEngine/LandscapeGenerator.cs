@@ -7,7 +7,7 @@ namespace VoxelEngine;
 /// ground over itself, with tunnels cut along the ridges of a third noise. Coloured sand by the water
 /// line, grass on gentle slopes, rock on steep ones and snow on high flat ground.
 /// </summary>
-public sealed class LandscapeGenerator : TerrainGeneratorSIMD
+public sealed partial class LandscapeGenerator : TerrainGeneratorSIMD
 {
     public const int HILLS = 0;
     public const int OVERHANGS = 1;

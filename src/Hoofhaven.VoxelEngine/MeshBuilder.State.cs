@@ -12,8 +12,10 @@ public static partial class MeshBuilder
     /// <summary>
     /// The working state of one build. The chunk and the slices of its neighbours that the faces and the
     /// occlusion samples need are copied into one padded block first (coordinates −3..31 on each axis),
-    /// so that every read in the voxel loops is a flat index. The occlusion and corner caches are arrays
-    /// stamped with the build number, which empties them without clearing.
+    /// so that every read in the voxel loops is a flat index. The colour and corner caches are arrays
+    /// stamped with the build number, which empties them without clearing. Faces first note which solid
+    /// voxel colours them; the terrain then colours all those voxels in one call, and the colours are
+    /// filled in afterwards.
     /// </summary>
     private sealed class BuilderState
     {
@@ -27,17 +29,22 @@ public static partial class MeshBuilder
         public readonly List<Quad> quads = new(4096);
         private readonly byte[] pad = new byte[PadSize * PadSize * PadSize];
         private readonly int[] colorStamp = new int[PadSize * PadSize * PadSize];
-        private readonly Color32[] colorCache = new Color32[PadSize * PadSize * PadSize];
+        private readonly int[] colorSlot = new int[PadSize * PadSize * PadSize];
+        private readonly SurfacePoints points = new();
+        private Color32[] slotColors = new Color32[1024];
+        private int[] quadSlots = new int[4096];
         private readonly int[] gradientStamp = new int[ADJ_SIZE * ADJ_SIZE * ADJ_SIZE];
         private readonly Vector3[] gradientVerts = new Vector3[ADJ_SIZE * ADJ_SIZE * ADJ_SIZE];
         private int stamp = 1;
         private TerrainGeneratorBase? generator;
+        private bool surfaceContext;
         private Vector3 origin;
 
         public void Begin(Chunk c)
         {
             chunk = c;
             generator = c.voxelEngineManager?.terrainGenerator;
+            surfaceContext = generator?.UsesSurfaceContext == true;
             origin = c.realPos;
             FillPad(c);
         }
@@ -47,6 +54,7 @@ public static partial class MeshBuilder
             chunk = null;
             generator = null;
             quads.Clear();
+            points.Clear();
             if (++stamp == int.MaxValue)
             {
                 Array.Clear(colorStamp);
@@ -83,6 +91,9 @@ public static partial class MeshBuilder
         {
             var sink = new ListSink(this, type);
             CollectQuads(type, ref sink);
+            ResolveColors();
+            var list = CollectionsMarshal.AsSpan(quads);
+            for (var q = 0; q < list.Length; q++) list[q].color = slotColors[quadSlots[q]];
         }
 
         /// <summary>
@@ -96,10 +107,23 @@ public static partial class MeshBuilder
 
         private readonly struct ListSink(BuilderState s, MeshType type) : IFaceSink
         {
-            public void Face(Direction dir, int x, int y, int z, int sx, int sy, int sz) => s.quads.Add(s.MakeQuad(dir, x, y, z, sx, sy, sz, type));
+            public void Face(Direction dir, int x, int y, int z, int sx, int sy, int sz)
+            {
+                s.SetQuadSlot(s.quads.Count, s.ColorSlot(sx, sy, sz));
+                s.quads.Add(s.MakeQuad(dir, x, y, z, type));
+            }
         }
 
-        /// <summary>Writes each occlusion face straight into the mesh's arrays as it is made: no quad in between.</summary>
+        private void SetQuadSlot(int q, int slot)
+        {
+            if (q == quadSlots.Length) Array.Resize(ref quadSlots, q * 2);
+            quadSlots[q] = slot;
+        }
+
+        /// <summary>
+        /// Writes each occlusion face straight into the mesh's arrays as it is made: no quad in between. The
+        /// colours hold the corners' occlusion levels until <see cref="FillAoColors"/> replaces them.
+        /// </summary>
         private struct AoMeshSink(BuilderState s, Vector3[] verts, Vector3[] normals, uint[] colors, int[] tris) : IFaceSink
         {
             public int count;
@@ -120,11 +144,11 @@ public static partial class MeshBuilder
                 normals[v + 2] = normal;
                 normals[v + 3] = normal;
                 var (l0, l1, l2, l3) = s.LightLevels(dir, x, y, z);
-                var color = s.ColorOf(sx, sy, sz);
-                colors[v] = LightAdjusted(color, l0);
-                colors[v + 1] = LightAdjusted(color, l1);
-                colors[v + 2] = LightAdjusted(color, l2);
-                colors[v + 3] = LightAdjusted(color, l3);
+                s.quadSlots[count] = s.ColorSlot(sx, sy, sz);
+                colors[v] = (uint)l0;
+                colors[v + 1] = (uint)l1;
+                colors[v + 2] = (uint)l2;
+                colors[v + 3] = (uint)l3;
                 WriteTriangles(tris, count * 6, v, l0 + l2 < l1 + l3);
                 count++;
             }
@@ -193,7 +217,7 @@ public static partial class MeshBuilder
         private uint SolidBits(int i) =>
             Vector256.ExtractMostSignificantBits(Vector256.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(pad), (nuint)i));
 
-        private Quad MakeQuad(Direction dir, int x, int y, int z, int sx, int sy, int sz, MeshType type)
+        private Quad MakeQuad(Direction dir, int x, int y, int z, MeshType type)
         {
             var d = (int)dir * 4;
             var p = new Vector3(x, y, z);
@@ -201,7 +225,6 @@ public static partial class MeshBuilder
             var q = new Quad
             {
                 direction = dir,
-                color = ColorOf(sx, sy, sz),
                 v0 = p + corners[d],
                 v1 = p + corners[d + 1],
                 v2 = p + corners[d + 2],
@@ -234,26 +257,44 @@ public static partial class MeshBuilder
                 LightLevel(open, steps[k + 4], steps[k + 5]), LightLevel(open, steps[k + 6], steps[k + 7]));
         }
 
-        private Color32 ColorOf(int x, int y, int z)
+        /// <summary>
+        /// Where the colour of solid voxel (x, y, z) will be: a solid voxel colours up to six faces, met in
+        /// four different visits, and is noted for colouring once per build.
+        /// </summary>
+        private int ColorSlot(int x, int y, int z)
         {
-            // A solid voxel colours up to six faces, met in four different visits: its colour is worked
-            // out once per build.
             var key = P(x, y, z);
-            if (colorStamp[key] == stamp) return colorCache[key];
-            var c = ComputeColor(x, y, z);
+            if (colorStamp[key] == stamp) return colorSlot[key];
+            var grad = surfaceContext ? RawGradient(x - 1, y - 1, z - 1) : Vector3.Zero;
+            var slot = points.Add(Voxel.FromByte(pad[key]), origin + new Vector3(x, y, z), grad);
             colorStamp[key] = stamp;
-            colorCache[key] = c;
-            return c;
+            colorSlot[key] = slot;
+            return slot;
         }
 
-        private Color32 ComputeColor(int x, int y, int z)
+        /// <summary>Colours every voxel noted by <see cref="ColorSlot"/>, in one call to the terrain.</summary>
+        private void ResolveColors()
         {
-            var g = generator;
-            if (g == null) return NoGeneratorColor;
-            var voxel = Voxel.FromByte(pad[P(x, y, z)]);
-            if (!g.UsesSurfaceContext) return g.DensityColor(voxel);
-            var grad = RawGradient(x - 1, y - 1, z - 1);
-            return g.DensityColor(voxel, origin + new Vector3(x, y, z), grad);
+            var n = points.Count;
+            if (slotColors.Length < n) slotColors = new Color32[Math.Max(n, slotColors.Length * 2)];
+            var colors = slotColors.AsSpan(0, n);
+            if (generator == null) colors.Fill(NoGeneratorColor);
+            else generator.DensityColors(points, colors);
+        }
+
+        /// <summary>Turns the occlusion levels held in an occlusion mesh's colours into the faces' darkened colours.</summary>
+        private void FillAoColors(uint[] colors, int quadCount)
+        {
+            ResolveColors();
+            for (var q = 0; q < quadCount; q++)
+            {
+                var color = slotColors[quadSlots[q]];
+                var c = colors.AsSpan(q * 4, 4);
+                c[0] = LightAdjusted(color, (int)c[0]);
+                c[1] = LightAdjusted(color, (int)c[1]);
+                c[2] = LightAdjusted(color, (int)c[2]);
+                c[3] = LightAdjusted(color, (int)c[3]);
+            }
         }
 
         /// <summary>
@@ -359,9 +400,11 @@ public static partial class MeshBuilder
             var normals = GC.AllocateUninitializedArray<Vector3>(n * 4);
             var colors = GC.AllocateUninitializedArray<uint>(n * 4);
             var tris = GC.AllocateUninitializedArray<int>(n * 6);
+            if (quadSlots.Length < n) quadSlots = new int[Math.Max(n, quadSlots.Length * 2)];
             var sink = new AoMeshSink(this, verts, normals, colors, tris);
             CollectQuads(MeshType.AmbientOcclusion, ref sink);
             Debug.Assert(sink.count == n);
+            FillAoColors(colors, n);
             return MakeMesh(verts, tris, colors, normals);
         }
 

@@ -41,6 +41,18 @@ public abstract class TerrainGeneratorBase : Component
     /// <summary>True when <see cref="DensityColor(Voxel, Vector3, Vector3)"/> is overridden and needs its extra arguments.</summary>
     public virtual bool UsesSurfaceContext => false;
 
+    /// <summary>
+    /// The face colours of many solid voxels at once, exactly as <see cref="DensityColor(Voxel, Vector3, Vector3)"/>
+    /// (or <see cref="DensityColor(Voxel)"/> without surface context) would give them one by one; a terrain may
+    /// override this to colour several voxels at a time.
+    /// </summary>
+    public virtual void DensityColors(SurfacePoints points, Span<Color32> colors)
+    {
+        var context = UsesSurfaceContext;
+        for (var i = 0; i < points.Count; i++)
+            colors[i] = context ? DensityColor(points.Voxel(i), points.Position(i), points.Gradient(i)) : DensityColor(points.Voxel(i));
+    }
+
     /// <summary>Runs once when the generator is created.</summary>
     protected virtual void Awake() { }
 
