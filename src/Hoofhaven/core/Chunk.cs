@@ -16,7 +16,30 @@ public sealed class Chunk : Component
     public static readonly int chunkSizeY = 55;
 
     /// <summary>The cells, indexed [x, y, z]; an empty cell is open space.</summary>
-    public Block?[,,] blocks = new Block?[chunkSizeX, chunkSizeY, chunkSizeZ];
+    public Block?[,,] blocks;
+
+    public Chunk()
+        : this(new Block?[chunkSizeX, chunkSizeY, chunkSizeZ], new ChunkLight())
+    {
+    }
+
+    /// <summary>A chunk on storage of an unloaded one (see <see cref="ChunkStoragePool"/>): cleared cells and unlit light.</summary>
+    internal Chunk(Block?[,,] blocks, ChunkLight light)
+    {
+        this.blocks = blocks;
+        Light = light;
+    }
+
+    /// <summary>The empty grid and light an unloaded chunk is left with once its own went back to the pool.</summary>
+    internal static readonly Block?[,,] DetachedBlocks = new Block?[chunkSizeX, chunkSizeY, chunkSizeZ];
+
+    private static readonly ChunkLight DetachedLight = new();
+
+    internal void Detach()
+    {
+        blocks = DetachedBlocks;
+        Light = DetachedLight;
+    }
 
     /// <summary>A full rebuild spread over frames is wanted.</summary>
     public bool update;
@@ -54,7 +77,7 @@ public sealed class Chunk : Component
     internal static bool LightWhileMeshing = true;
 
     /// <summary>The light of the cells, computed when the chunk is first meshed and kept up by the player's edits.</summary>
-    public ChunkLight Light { get; } = new();
+    public ChunkLight Light { get; private set; }
 
     /// <summary>A rebuild has put this chunk's meshes and colliders in place.</summary>
     public bool MeshesShown { get; private set; }

@@ -15,7 +15,10 @@ public class ChunkTemplate
     public const string TransparentName = "Transparent";
     public const string TransparentNoWalkName = "TransparentNoWalk";
 
-    public virtual Chunk Instantiate(Scene scene, Vector3 position)
+    public Chunk Instantiate(Scene scene, Vector3 position) => Instantiate(scene, position, null);
+
+    /// <summary>Builds the chunk object; its cells and light come from <paramref name="storage"/> when given.</summary>
+    public virtual Chunk Instantiate(Scene scene, Vector3 position, ChunkStoragePool? storage)
     {
         var o = scene.CreateObject("Chunk");
         o.LocalPosition = position;
@@ -28,7 +31,14 @@ public class ChunkTemplate
         var noWalk = noWalkObject.AddComponent(new MeshFilter { Material = MaterialKind.Cutout });
         var tranCol = noWalkObject.AddComponent(new MeshCollider { Layer = CollisionLayer.NoWalk });
 
-        var chunk = o.AddComponent(new Chunk());
+        Chunk made;
+        if (storage == null) made = new Chunk();
+        else
+        {
+            var (blocks, light) = storage.Rent();
+            made = new Chunk(blocks, light);
+        }
+        var chunk = o.AddComponent(made);
         chunk.filter = filter;
         chunk.col = col;
         chunk.waterFilter = water;

@@ -32,6 +32,9 @@ public sealed class World : Component
     // untouched chunk in the frame.
     private readonly HashSet<WorldPos> mayHoldChanges = new();
 
+    /// <summary>Cells and light of unloaded chunks, used again by the chunks loaded after them.</summary>
+    public ChunkStoragePool StoragePool { get; } = new();
+
     public override bool TickedByScene => false;
 
     /// <summary>The scene chunks are created in; the current scene unless set.</summary>
@@ -40,7 +43,7 @@ public sealed class World : Component
     public Chunk CreateChunk(int x, int y, int z)
     {
         var scene = Scene ?? Scene.Current ?? throw new InvalidOperationException("No scene to create chunks in");
-        var chunk = chunkTemplate.Instantiate(scene, new Vector3(x, y, z));
+        var chunk = chunkTemplate.Instantiate(scene, new Vector3(x, y, z), StoragePool);
         chunk.world = this;
         chunk.worldPos = new WorldPos(x, y, z);
         chunks.Add(chunk.worldPos, chunk);
@@ -71,6 +74,8 @@ public sealed class World : Component
         chunks.Remove(new WorldPos(x, y, z));
         mayHoldChanges.Remove(chunk.worldPos);
         chunk.ReleaseNeighbours();
+        // The save above took its snapshot of the changed blocks, so the cells can go to the next chunk.
+        StoragePool.Return(chunk);
     }
 
     public void SaveAll()

@@ -1,0 +1,100 @@
+using Hoofhaven.Tests.Persistence;
+using TamVoxel;
+
+namespace Hoofhaven.Tests.Core;
+
+/// <summary>
+/// Unloaded chunks hand their cell grid and light to the chunks loaded after them; a chunk on such storage must
+/// not show anything of the chunk that had it before, and an unloaded chunk must still come back as it was left.
+/// </summary>
+public class ChunkStorageReuseTests
+{
+    [Theory]
+    [InlineData(0, 0, 11)]
+    [InlineData(130, -65, 3)]
+    [InlineData(-260, 390, 5)]
+    public void A_column_generated_into_recycled_storage_is_the_column_fresh_storage_gives(int x, int z, int seed)
+    {
+        var fresh = Generated(x, z, seed, recycle: false);
+        var recycled = Generated(x, z, seed, recycle: true);
+        Assert.Equal(fresh.Cells, recycled.Cells);
+        Assert.Equal(fresh.Light, recycled.Light);
+        Assert.Equal(fresh.MaxHeight, recycled.MaxHeight);
+    }
+
+    private static (string[] Cells, ushort[] Light, int MaxHeight) Generated(int x, int z, int seed, bool recycle)
+    {
+        var t = new TestWorld(generator: null);
+        var templates = StructureLibrary.Default;
+        t.World.generator = null;
+        t.World.Trees = templates.Trees;
+        t.World.PineTrees = templates.PineTrees;
+        t.World.Grass = templates.Grass;
+        t.World.Seaweed = templates.Seaweed;
+        Block?[,,]? used = null;
+        if (recycle)
+        {
+            // A column far away, lit, meshed and built on by the player (a torch lights its cells), then unloaded.
+            var ox = x + 13 * 20;
+            var other = t.World.CreateChunk(ox, 0, z);
+            for (var y = 1; y < 40; y++) t.World.SetBlockFromUser(ox + 4, y, z + 4, new BlockBrick());
+            t.World.SetBlockFromUser(ox + 6, 45, z + 6, new BlockTorch());
+            other.UpdateChunkFromUser();
+            used = other.blocks;
+            t.World.DestroyChunk(ox, 0, z);
+            Assert.Equal(1, t.World.StoragePool.Count);
+        }
+        GameRandom.Seed(seed);
+        var chunk = t.World.CreateChunk(x, 0, z);
+        if (used != null) Assert.Same(used, chunk.blocks);
+        chunk.UpdateChunkFromUser();
+        return (Describe(chunk), chunk.Light.cells.ToArray(), chunk.maxHeight);
+    }
+
+    private static string[] Describe(Chunk chunk)
+    {
+        var cells = new List<string>();
+        foreach (var b in chunk.blocks) cells.Add(b == null ? "-" : $"{b.GetType().Name} {b.changed} {b.halfVoxSizeX} {b.halfVoxSizeY}");
+        return cells.ToArray();
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_edited_column_unloaded_and_loaded_again_keeps_the_players_edits_while_its_storage_served_another(bool backgroundWriter)
+    {
+        var w = new SaveWorld();
+        using var queue = backgroundWriter ? new SaveQueue() : null;
+        w.World.saveQueue = queue;
+        var generated = new Chunk();
+        SaveWorld.Ground(generated);
+
+        var edited = w.Chunk(0, 0);
+        w.World.SetBlockFromUser(3, SaveWorld.GroundTop + 1, 4, new BlockGlass());
+        w.World.SetBlockFromUser(5, SaveWorld.GroundTop, 6, new BlockAir());
+        w.World.SetBlockFromUser(7, SaveWorld.GroundTop + 1, 8, new BlockTorch());
+        var kinds = SaveWorld.Kinds(edited);
+        var storage = edited.blocks;
+        w.World.DestroyChunk(0, 0, 0);
+
+        var other = w.Chunk(26, 0);
+        Assert.Same(storage, other.blocks);
+        Assert.Equal(SaveWorld.Kinds(generated), SaveWorld.Kinds(other));
+        w.World.DestroyChunk(26, 0, 0);
+
+        var again = w.Chunk(0, 0);
+        Assert.Equal(kinds, SaveWorld.Kinds(again));
+        Assert.True(again.blocks[3, SaveWorld.GroundTop + 1, 4]!.changed);
+    }
+
+    [Fact]
+    public void An_unloaded_chunk_reads_as_open_space_once_its_storage_is_gone()
+    {
+        var t = new TestWorld(SaveWorld.Ground);
+        var chunk = t.Chunk(0, 0);
+        t.World.DestroyChunk(0, 0, 0);
+        var next = t.Chunk(0, 13);
+        Assert.Null(chunk.GetBlock(2, 2, 2));
+        Assert.NotNull(next.GetBlock(2, 2, 2));
+    }
+}
