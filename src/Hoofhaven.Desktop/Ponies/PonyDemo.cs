@@ -98,7 +98,15 @@ public sealed class PonyDemo : IScriptedRound
         Step(1.5f, _ => GoTo(walker));
         Step(0f, _ => Aim(walker));
         Shot("1-meter");
-        Step(0.4f, _ => menu.LoveButton());
+        // Tab frees the cursor for the panel; the cursor goes over Love, which lights up, and clicks it.
+        Step(0.2f, _ => PointAtLove(latch: true));
+        Step(0f, _ => PointAtLove(latch: false));
+        Shot("1b-pointer");
+        Step(0.4f, _ =>
+        {
+            Hud()?.Love.Click();
+            Hud()?.Release();
+        });
         Shot("2-love");
         Step(1.6f, _ => { });
         Step(0.8f, s =>
@@ -153,6 +161,16 @@ public sealed class PonyDemo : IScriptedRound
     }
 
     private static PonyChatScreen? Chat() => ScreenStack.Current?.Find<PonyChatScreen>();
+
+    private static PonyHudScreen? Hud() => ScreenStack.Current?.Find<PonyHudScreen>();
+
+    private static void PointAtLove(bool latch)
+    {
+        if (Hud() is not { } hud) return;
+        if (latch) hud.Latch();
+        var at = hud.Love.Bounds.Centre;
+        Raylib_cs.Raylib.SetMousePosition((int)at.X, (int)at.Y);
+    }
 
     /// <summary>The pony goes to a place (on its free cell) and starts a new walk from there.</summary>
     private static void Bring(TamPonyController pony, Vector3 at)

@@ -2,16 +2,18 @@ using System.Numerics;
 using Hoofhaven.Desktop.Rendering;
 using Hoofhaven.Engine;
 using Hoofhaven.Ui.Widgets;
+using Raylib_cs;
 
 namespace Hoofhaven.Desktop.Ponies;
 
 /// <summary>
 /// What the game shows about ponies over the world: the happiness meter floating above the target pony and the
 /// pony panel with its three actions (Ride R, Love L, Chat C, and a reward video of love), shown while there
-/// is a target. The world keeps the mouse; holding Alt shows the cursor to click the panel's buttons, and
-/// letting go gives the mouse back to the world. Opens the chat window while the chat is open.
+/// is a target. The world keeps the mouse for looking; Tab frees the cursor for the panel's buttons until Tab
+/// again, Escape or a click beside the panel, and holding Alt frees it while held (see <see cref="WorldPanelScreen"/>).
+/// The keys R, L and C work either way. Opens the chat window while the chat is open.
 /// </summary>
-public sealed class PonyHudScreen : Screen
+public sealed class PonyHudScreen : WorldPanelScreen
 {
     private readonly GameManager manager;
     private readonly PonyMenu menu;
@@ -19,6 +21,7 @@ public sealed class PonyHudScreen : Screen
     private readonly Panel panel;
     private readonly Button ride;
     private readonly Label hint;
+    private readonly Label mouseHint;
     private readonly MeterDrawing meter = new();
 
     public PonyHudScreen(GameManager manager, PonyMenu menu, Func<PonyChatScreen> makeChat) : base("pony-hud")
@@ -26,31 +29,59 @@ public sealed class PonyHudScreen : Screen
         this.manager = manager;
         this.menu = menu;
         this.makeChat = makeChat;
+        actions = [("Ride", menu.MountPony), ("Love", menu.LoveButton), ("Chat", menu.ToggleChat)];
         panel = Root.Add(Panel.Box(Direction.Horizontal));
         panel.HorizontalAlign = Align.Centre;
         panel.VerticalAlign = Align.End;
         panel.Spacing = 10;
         panel.Padding = 10;
         ride = panel.Add(new Button("骑 Ride (R)", menu.MountPony));
-        panel.Add(new Button("爱 Love (L)", menu.LoveButton));
+        Love = panel.Add(new Button("爱 Love (L)", menu.LoveButton));
         panel.Add(new Button("聊天 Chat (C)", menu.ToggleChat));
         panel.Add(new Button("♥ Video", menu.AskForLoveVideo) { MinWidth = 90 });
+        mouseHint = panel.Add(new Label(LookHint) { FontSize = 15, VerticalAlign = Align.Centre, Color = UiTheme.Default.TextMuted });
         hint = Root.Add(new Label("Q: get off") { HorizontalAlign = Align.Centre, VerticalAlign = Align.End, TextAlign = Align.Centre });
     }
+
+    /// <summary>R, L and C (or what the player bound them to) while the cursor is on the panel, as the world would.</summary>
+    private void PressBoundKeys()
+    {
+        var bindings = Input.Current.Bindings.Buttons;
+        foreach (var (name, act) in actions)
+            if (bindings.TryGetValue(name, out var sources) && sources.Any(s => s.Kind == ButtonSourceKind.Key && DesktopInput.WasPressed((KeyboardKey)s.Code)))
+                act();
+    }
+
+    /// <summary>The panel's Love button (the scripted round points at it).</summary>
+    internal Button Love { get; }
 
     /// <summary>Between the panel and the bottom of the window, above the selection slots.</summary>
     private const float BottomMargin = 110f;
 
-    /// <summary>Alt held: the panel takes the mouse (a held key, so nothing stays latched once it is let go).</summary>
-    private static bool AltHeld => Raylib_cs.Raylib.IsKeyDown(Raylib_cs.KeyboardKey.LeftAlt) || Raylib_cs.Raylib.IsKeyDown(Raylib_cs.KeyboardKey.RightAlt);
+    private const string LookHint = "Tab: mouse";
+    private const string PointerHint = "Tab: look";
 
     private bool PanelShown => manager.ponyPanel is { ActiveSelf: true } && menu.chat is not { IsOpen: true } && !Loading.Showing;
 
-    public override bool TakesInput => PanelShown && AltHeld;
+    protected override bool Shown => PanelShown;
+
+    protected override Widget PointerArea => panel;
+
+    /// <summary>Alt held: the panel takes the mouse while it is held.</summary>
+    protected override bool HoldKeyDown => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+
+    protected override bool TogglePressed => DesktopInput.WasPressed(KeyboardKey.Tab);
+
+    /// <summary>The panel's named buttons, which the world cannot read while the panel has the input.</summary>
+    private readonly (string Button, Action Act)[] actions;
 
     protected override void Update(float realDeltaTime)
     {
+        var hadInput = HasPointer;
+        base.Update(realDeltaTime);
+        if (hadInput) PressBoundKeys();
         panel.Visible = PanelShown;
+        mouseHint.Text = TakesInput ? PointerHint : LookHint;
         ride.Enabled = manager.ponyMount is { ActiveSelf: true };
         hint.Visible = PlayerController.PlayerCont?.avPony != null && !Loading.Showing;
         if (menu.chat is { IsOpen: true } && Stack?.Find<PonyChatScreen>() == null) Stack?.Push(makeChat());

@@ -12,6 +12,8 @@ namespace Hoofhaven.Ui.Widgets;
 public class Screen
 {
     private Widget? captured;
+    private bool pressedBeside;
+    private Widget? besideHit;
 
     public Screen(string name)
     {
@@ -66,6 +68,12 @@ public class Screen
 
     /// <summary>Escape or the gamepad's B with nothing focused that used it; closes the screen by default.</summary>
     protected internal virtual void OnBack() => Close();
+
+    /// <summary>
+    /// A click (pressed and let go) that began where no widget takes the pointer; <paramref name="hit"/> is the
+    /// widget under the press, if any. Nothing by default.
+    /// </summary>
+    protected internal virtual void OnClickedBeside(Widget? hit) { }
 
     /// <summary>Lays the tree out over <paramref name="viewport"/>.</summary>
     public virtual void Layout(UiContext ctx, UiRect viewport)
@@ -124,6 +132,7 @@ public class Screen
         if (Inside(Focused)) Focused = null;
         if (Inside(Hovered)) Hovered = null;
         if (Inside(captured)) captured = null;
+        if (Inside(besideHit)) besideHit = null;
     }
 
     private static Widget? PointerTarget(Widget? w)
@@ -182,6 +191,8 @@ public class Screen
         if (input.MousePressed)
         {
             captured = Hovered;
+            pressedBeside = Hovered == null;
+            besideHit = hit;
             ctx.ShowFocus = false;
             if (captured != null)
             {
@@ -201,6 +212,14 @@ public class Screen
             for (var w = hit; w != null; w = w.Parent)
                 if (w == c) inside = true;
             c.PointerUp(p, inside, ctx);
+        }
+        if (pressedBeside && (input.MouseReleased || !input.MouseDown))
+        {
+            pressedBeside = false;
+            var on = besideHit;
+            besideHit = null;
+            OnClickedBeside(on);
+            if (!IsOpen) return;
         }
         if (input.Wheel != 0)
             for (var w = hit; w != null; w = w.Parent)
