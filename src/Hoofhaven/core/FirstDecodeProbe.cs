@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 using System.Runtime.CompilerServices;
 using Hoofhaven.Persistence;
 
@@ -32,16 +33,20 @@ public static class FirstDecodeProbe
             return 0;
         }
 
+        var jitBefore = JitInfo.GetCompilationTime(currentThread: true);
+        var methodsBefore = JitInfo.GetCompiledMethodCount(currentThread: true);
         var clock = Stopwatch.StartNew();
         RuntimeHelpers.RunClassConstructor(typeof(BlockKinds).TypeHandle);
         var catalogue = clock.Elapsed.TotalMilliseconds;
         if (!SaveFiles.TryLoad(path, SaveFileKind.Chunk, out var save)) return 1;
         var first = clock.Elapsed.TotalMilliseconds;
+        var jit = (JitInfo.GetCompilationTime(currentThread: true) - jitBefore).TotalMilliseconds;
+        var methods = JitInfo.GetCompiledMethodCount(currentThread: true) - methodsBefore;
         clock.Restart();
         SaveFiles.TryLoad(path, SaveFileKind.Chunk, out _);
         var second = clock.Elapsed.TotalMilliseconds;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"first decode: {first:F1} ms ({catalogue:F1} ms of it the block catalogue), second read {second:F1} ms, {save!.blocks.Count} blocks"));
+            $"first decode: {first:F1} ms ({catalogue:F1} ms of it the block catalogue, {jit:F1} ms compiling {methods} methods), second read {second:F1} ms, {save!.blocks.Count} blocks"));
         return 0;
     }
 

@@ -1,5 +1,3 @@
-using System.Linq.Expressions;
-using System.Reflection;
 using Hoofhaven.Persistence.Nrbf;
 
 namespace Hoofhaven.Persistence;
@@ -14,54 +12,41 @@ internal enum SavedMemberKind
 }
 
 /// <summary>
-/// One stored member of a block kind, with fast typed access to the field of the game's class that holds
-/// it. Bound by field name once, so the file format does not depend on how the kinds are arranged in
-/// their class hierarchy.
+/// One stored member of a block kind, with typed access to the field of the game's class that holds it. The
+/// accessors are plain code written beside the catalogue (see <see cref="SavedMembers"/>), not compiled at run
+/// time: they are precompiled with the rest of the game, so the first save read in a fresh process does not
+/// wait for an expression compiler.
 /// </summary>
 internal sealed class SavedMember
 {
-    public SavedMember(Type type, string name, SavedMemberKind kind)
+    private SavedMember(string name, SavedMemberKind kind)
     {
         Name = name;
         Kind = kind;
-        var field = type.GetField(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
-                    ?? throw new InvalidOperationException($"{type.Name} has no field {name}");
-        var expected = kind switch
-        {
-            SavedMemberKind.Int32 => typeof(int),
-            SavedMemberKind.Single => typeof(float),
-            SavedMemberKind.WorldPos => typeof(WorldPos),
-            _ => typeof(BlockFence),
-        };
-        if (field.FieldType != expected) throw new InvalidOperationException($"{type.Name}.{name} is {field.FieldType.Name}, not {expected.Name}");
-
-        this.type = type;
-        storedField = field;
     }
 
-    // The accessors are compiled the first time a file uses the kind, not when the catalogue is set up: compiling
-    // all of them took most of the first save read in a fresh process. A race compiles one twice; either works.
-    private readonly Type type;
-    private readonly FieldInfo storedField;
-    private Func<Block, int>? getInt;
-    private Action<Block, int>? setInt;
-    private Func<Block, float>? getFloat;
-    private Action<Block, float>? setFloat;
-    private Func<Block, WorldPos>? getPos;
-    private Action<Block, WorldPos>? setPos;
-    private Func<Block, BlockFence?>? getFence;
-    private Action<Block, BlockFence?>? setFence;
+    public static SavedMember Int32(string name, Func<Block, int> get, Action<Block, int> set) =>
+        new(name, SavedMemberKind.Int32) { GetInt = get, SetInt = set };
+
+    public static SavedMember Single(string name, Func<Block, float> get, Action<Block, float> set) =>
+        new(name, SavedMemberKind.Single) { GetFloat = get, SetFloat = set };
+
+    public static SavedMember Position(string name, Func<Block, WorldPos> get, Action<Block, WorldPos> set) =>
+        new(name, SavedMemberKind.WorldPos) { GetPos = get, SetPos = set };
+
+    public static SavedMember Fence(string name, Func<Block, BlockFence?> get, Action<Block, BlockFence?> set) =>
+        new(name, SavedMemberKind.FenceReference) { GetFence = get, SetFence = set };
 
     public string Name { get; }
     public SavedMemberKind Kind { get; }
-    public Func<Block, int>? GetInt => Kind == SavedMemberKind.Int32 ? getInt ??= Getter<int>(type, storedField) : null;
-    public Action<Block, int>? SetInt => Kind == SavedMemberKind.Int32 ? setInt ??= Setter<int>(type, storedField) : null;
-    public Func<Block, float>? GetFloat => Kind == SavedMemberKind.Single ? getFloat ??= Getter<float>(type, storedField) : null;
-    public Action<Block, float>? SetFloat => Kind == SavedMemberKind.Single ? setFloat ??= Setter<float>(type, storedField) : null;
-    public Func<Block, WorldPos>? GetPos => Kind == SavedMemberKind.WorldPos ? getPos ??= Getter<WorldPos>(type, storedField) : null;
-    public Action<Block, WorldPos>? SetPos => Kind == SavedMemberKind.WorldPos ? setPos ??= Setter<WorldPos>(type, storedField) : null;
-    public Func<Block, BlockFence?>? GetFence => Kind == SavedMemberKind.FenceReference ? getFence ??= Getter<BlockFence?>(type, storedField) : null;
-    public Action<Block, BlockFence?>? SetFence => Kind == SavedMemberKind.FenceReference ? setFence ??= Setter<BlockFence?>(type, storedField) : null;
+    public Func<Block, int>? GetInt { get; private init; }
+    public Action<Block, int>? SetInt { get; private init; }
+    public Func<Block, float>? GetFloat { get; private init; }
+    public Action<Block, float>? SetFloat { get; private init; }
+    public Func<Block, WorldPos>? GetPos { get; private init; }
+    public Action<Block, WorldPos>? SetPos { get; private init; }
+    public Func<Block, BlockFence?>? GetFence { get; private init; }
+    public Action<Block, BlockFence?>? SetFence { get; private init; }
 
     public NrbfMember Describe() => Kind switch
     {
@@ -70,45 +55,44 @@ internal sealed class SavedMember
         SavedMemberKind.WorldPos => NrbfMember.Class(Name, SaveFormat.WorldPosClass),
         _ => NrbfMember.Class(Name, SaveFormat.FenceClass),
     };
-
-    private static Func<Block, T> Getter<T>(Type type, FieldInfo field)
-    {
-        var block = Expression.Parameter(typeof(Block));
-        return Expression.Lambda<Func<Block, T>>(Expression.Field(Expression.Convert(block, type), field), block).Compile();
-    }
-
-    private static Action<Block, T> Setter<T>(Type type, FieldInfo field)
-    {
-        var block = Expression.Parameter(typeof(Block));
-        var value = Expression.Parameter(typeof(T));
-        var assign = Expression.Assign(Expression.Field(Expression.Convert(block, type), field), value);
-        return Expression.Lambda<Action<Block, T>>(assign, block, value).Compile();
-    }
 }
 
 /// <summary>A block kind as the save files know it: its class name, the game's class and its own members.</summary>
 internal sealed class BlockKind
 {
-    public BlockKind(int index, string className, Type type, (string Name, SavedMemberKind Kind)[] own)
+    public BlockKind(int index, string className, Type type, SavedMember[] own)
     {
         Index = index;
         ClassName = className;
         Type = type;
         IsPlainBlock = type == typeof(Block);
-        Own = own.Select(m => new SavedMember(type, m.Name, m.Kind)).ToArray();
+        Own = own;
+    }
 
-        var members = new List<NrbfMember>(Own.Length + 5);
-        members.AddRange(Own.Select(m => m.Describe()));
-        members.Add(NrbfMember.Boolean("changed"));
-        members.Add(NrbfMember.Single("halfVoxSizeX"));
-        members.Add(NrbfMember.Single("halfVoxSizeY"));
+    /// <summary>
+    /// The class description a file carries for the kind, made on the first write of the kind: reading never
+    /// needs it, and making all of them was part of the catalogue's set-up before the first read of a run.
+    /// Two writers racing on it make two equal layouts; either will do.
+    /// </summary>
+    public NrbfClassLayout Layout => layout ??= MakeLayout();
+
+    private NrbfClassLayout? layout;
+
+    private NrbfClassLayout MakeLayout()
+    {
+        var members = new NrbfMember[Own.Length + (IsPlainBlock ? 3 : 5)];
+        var n = 0;
+        foreach (var m in Own) members[n++] = m.Describe();
+        members[n++] = NrbfMember.Boolean("changed");
+        members[n++] = NrbfMember.Single("halfVoxSizeX");
+        members[n++] = NrbfMember.Single("halfVoxSizeY");
         if (!IsPlainBlock)
         {
             // The base class's protected sizes appear a second time under the base class's name.
-            members.Add(NrbfMember.Single(SaveFormat.BaseMemberPrefix + "halfVoxSizeX"));
-            members.Add(NrbfMember.Single(SaveFormat.BaseMemberPrefix + "halfVoxSizeY"));
+            members[n++] = NrbfMember.Single(SaveFormat.BaseMemberPrefix + "halfVoxSizeX");
+            members[n++] = NrbfMember.Single(SaveFormat.BaseMemberPrefix + "halfVoxSizeY");
         }
-        Layout = new NrbfClassLayout(className, members, SaveFormat.LibraryId);
+        return new NrbfClassLayout(ClassName, members, SaveFormat.LibraryId);
     }
 
     public int Index { get; }
@@ -116,6 +100,5 @@ internal sealed class BlockKind
     public Type Type { get; }
     public bool IsPlainBlock { get; }
     public SavedMember[] Own { get; }
-    public NrbfClassLayout Layout { get; }
     public bool IsFence => Type == typeof(BlockFence);
 }

@@ -1,5 +1,4 @@
-using System.Collections.Frozen;
-using K = Hoofhaven.Persistence.SavedMemberKind;
+using M = Hoofhaven.Persistence.SavedMembers;
 
 namespace Hoofhaven.Persistence;
 
@@ -10,81 +9,89 @@ namespace Hoofhaven.Persistence;
 /// </summary>
 internal static class BlockKinds
 {
-    private static readonly (string Name, SavedMemberKind Kind)[] None = [];
-    private static readonly (string, SavedMemberKind)[] Colour = [("startX", K.Int32), ("startY", K.Int32)];
-    private static readonly (string, SavedMemberKind)[] Oriented = [("yRot", K.Int32)];
-    private static readonly (string, SavedMemberKind)[] Shaped = [("pos", K.WorldPos), ("yRot", K.Int32), ("thirdVoxSize", K.Single)];
-    private static readonly (string, SavedMemberKind)[] Water = [("waterHeightMod", K.Single)];
-    private static readonly (string, SavedMemberKind)[] Fence =
-        [("targetFence", K.FenceReference), ("previousFence", K.FenceReference), ("pos", K.WorldPos), ("fencePanelHeight", K.Single)];
-
-    private static readonly (string Name, Type Type, (string, SavedMemberKind)[] Own)[] Table =
+    private static readonly (string Name, Type Type, SavedMember[] Own)[] Table =
     [
-        ("Block", typeof(Block), None),
-        ("BlockAir", typeof(BlockAir), None),
-        ("BlockNull", typeof(BlockNull), None),
-        ("BlockAutumLeaves", typeof(BlockAutumLeaves), None),
-        ("BlockBark", typeof(BlockBark), None),
-        ("BlockBase", typeof(BlockBase), Colour),
-        ("BlockBluebell", typeof(BlockBluebell), None),
-        ("BlockBrick", typeof(BlockBrick), Colour),
-        ("BlockCorn", typeof(BlockCorn), None),
-        ("BlockCrabGrass", typeof(BlockCrabGrass), None),
-        ("BlockCrate", typeof(BlockCrate), None),
-        ("BlockCrosshatch", typeof(BlockCrosshatch), Colour),
-        ("BlockDaffodil", typeof(BlockDaffodil), None),
-        ("BlockDaisy", typeof(BlockDaisy), None),
-        ("BlockDoor", typeof(BlockDoor), Oriented),
-        ("BlockDoorBlue", typeof(BlockDoorBlue), Oriented),
-        ("BlockDoorGreen", typeof(BlockDoorGreen), Oriented),
-        ("BlockDoorPink", typeof(BlockDoorPink), Oriented),
-        ("BlockDoorPurple", typeof(BlockDoorPurple), Oriented),
-        ("BlockDoorYellow", typeof(BlockDoorYellow), Oriented),
-        ("BlockFairyFlower", typeof(BlockFairyFlower), None),
-        ("BlockFence", typeof(BlockFence), Fence),
-        ("BlockFlower", typeof(BlockFlower), None),
-        ("BlockGlass", typeof(BlockGlass), None),
-        ("BlockGrass", typeof(BlockGrass), None),
-        ("BlockGravel", typeof(BlockGravel), None),
-        ("BlockHalfRoof", typeof(BlockHalfRoof), Shaped),
-        ("BlockLadder", typeof(BlockLadder), Oriented),
-        ("BlockLeaves", typeof(BlockLeaves), None),
-        ("BlockMetal", typeof(BlockMetal), Colour),
-        ("BlockMulticolour", typeof(BlockMulticolour), Colour),
-        ("BlockPoop", typeof(BlockPoop), None),
-        ("BlockRainbow", typeof(BlockRainbow), Oriented),
-        ("BlockRockyEarth", typeof(BlockRockyEarth), None),
-        ("BlockRoof", typeof(BlockRoof), None),
-        ("BlockRose", typeof(BlockRose), None),
-        ("BlockSand", typeof(BlockSand), None),
-        ("BlockSandBrick", typeof(BlockSandBrick), None),
-        ("BlockSandCobble", typeof(BlockSandCobble), None),
-        ("BlockSeaweed", typeof(BlockSeaweed), None),
-        ("BlockSeaweedFish", typeof(BlockSeaweedFish), None),
-        ("BlockSeaweedSeahorse", typeof(BlockSeaweedSeahorse), None),
-        ("BlockSnow", typeof(BlockSnow), None),
-        ("BlockSnowGrass", typeof(BlockSnowGrass), None),
-        ("BlockSparkle", typeof(BlockSparkle), Colour),
-        ("BlockStairs", typeof(BlockStairs), Shaped),
-        ("BlockStoneBrick", typeof(BlockStoneBrick), None),
-        ("BlockStoneCobble", typeof(BlockStoneCobble), None),
-        ("BlockTorch", typeof(BlockTorch), None),
-        ("BlockTorchWall", typeof(BlockTorchWall), Oriented),
-        ("BlockTrapdoor", typeof(BlockTrapdoor), Oriented),
-        ("BlockWater", typeof(BlockWater), Water),
-        ("BlockWheat", typeof(BlockWheat), None),
-        ("BlockWood", typeof(BlockWood), None),
-        ("BlockWool", typeof(BlockWool), Colour),
+        ("Block", typeof(Block), M.None),
+        ("BlockAir", typeof(BlockAir), M.None),
+        ("BlockNull", typeof(BlockNull), M.None),
+        ("BlockAutumLeaves", typeof(BlockAutumLeaves), M.None),
+        ("BlockBark", typeof(BlockBark), M.None),
+        ("BlockBase", typeof(BlockBase), M.Colour),
+        ("BlockBluebell", typeof(BlockBluebell), M.None),
+        ("BlockBrick", typeof(BlockBrick), M.Colour),
+        ("BlockCorn", typeof(BlockCorn), M.None),
+        ("BlockCrabGrass", typeof(BlockCrabGrass), M.None),
+        ("BlockCrate", typeof(BlockCrate), M.None),
+        ("BlockCrosshatch", typeof(BlockCrosshatch), M.Colour),
+        ("BlockDaffodil", typeof(BlockDaffodil), M.None),
+        ("BlockDaisy", typeof(BlockDaisy), M.None),
+        ("BlockDoor", typeof(BlockDoor), M.Door),
+        ("BlockDoorBlue", typeof(BlockDoorBlue), M.Door),
+        ("BlockDoorGreen", typeof(BlockDoorGreen), M.Door),
+        ("BlockDoorPink", typeof(BlockDoorPink), M.Door),
+        ("BlockDoorPurple", typeof(BlockDoorPurple), M.Door),
+        ("BlockDoorYellow", typeof(BlockDoorYellow), M.Door),
+        ("BlockFairyFlower", typeof(BlockFairyFlower), M.None),
+        ("BlockFence", typeof(BlockFence), M.Fence),
+        ("BlockFlower", typeof(BlockFlower), M.None),
+        ("BlockGlass", typeof(BlockGlass), M.None),
+        ("BlockGrass", typeof(BlockGrass), M.None),
+        ("BlockGravel", typeof(BlockGravel), M.None),
+        ("BlockHalfRoof", typeof(BlockHalfRoof), M.Shaped),
+        ("BlockLadder", typeof(BlockLadder), M.Ladder),
+        ("BlockLeaves", typeof(BlockLeaves), M.None),
+        ("BlockMetal", typeof(BlockMetal), M.Colour),
+        ("BlockMulticolour", typeof(BlockMulticolour), M.Colour),
+        ("BlockPoop", typeof(BlockPoop), M.None),
+        ("BlockRainbow", typeof(BlockRainbow), M.Rainbow),
+        ("BlockRockyEarth", typeof(BlockRockyEarth), M.None),
+        ("BlockRoof", typeof(BlockRoof), M.None),
+        ("BlockRose", typeof(BlockRose), M.None),
+        ("BlockSand", typeof(BlockSand), M.None),
+        ("BlockSandBrick", typeof(BlockSandBrick), M.None),
+        ("BlockSandCobble", typeof(BlockSandCobble), M.None),
+        ("BlockSeaweed", typeof(BlockSeaweed), M.None),
+        ("BlockSeaweedFish", typeof(BlockSeaweedFish), M.None),
+        ("BlockSeaweedSeahorse", typeof(BlockSeaweedSeahorse), M.None),
+        ("BlockSnow", typeof(BlockSnow), M.None),
+        ("BlockSnowGrass", typeof(BlockSnowGrass), M.None),
+        ("BlockSparkle", typeof(BlockSparkle), M.Colour),
+        ("BlockStairs", typeof(BlockStairs), M.Shaped),
+        ("BlockStoneBrick", typeof(BlockStoneBrick), M.None),
+        ("BlockStoneCobble", typeof(BlockStoneCobble), M.None),
+        ("BlockTorch", typeof(BlockTorch), M.None),
+        ("BlockTorchWall", typeof(BlockTorchWall), M.TorchWall),
+        ("BlockTrapdoor", typeof(BlockTrapdoor), M.Trapdoor),
+        ("BlockWater", typeof(BlockWater), M.Water),
+        ("BlockWheat", typeof(BlockWheat), M.None),
+        ("BlockWood", typeof(BlockWood), M.None),
+        ("BlockWool", typeof(BlockWool), M.Colour),
     ];
 
-    public static readonly BlockKind[] All = Table.Select((e, i) => new BlockKind(i, e.Name, e.Type, e.Own)).ToArray();
+    // Plain loops and dictionaries: the catalogue is set up on the first save read of a run, and LINQ over
+    // tuples or frozen collections would each add generic code that no precompiled image holds.
+    public static readonly BlockKind[] All = Build();
 
-    private static readonly FrozenDictionary<string, BlockKind> ByName = All.ToFrozenDictionary(k => k.ClassName, StringComparer.Ordinal);
-    private static readonly FrozenDictionary<Type, BlockKind> ByType = All.ToFrozenDictionary(k => k.Type);
+    private static readonly Dictionary<string, BlockKind> ByName = Index(k => k.ClassName, StringComparer.Ordinal);
+    private static readonly Dictionary<Type, BlockKind> ByType = Index(k => k.Type, null);
 
     public static BlockKind? Find(string className) => ByName.GetValueOrDefault(className);
 
     /// <summary>The kind of a block about to be written; a class outside the catalogue cannot be saved.</summary>
     public static BlockKind Of(Block block) =>
         ByType.GetValueOrDefault(block.GetType()) ?? throw new InvalidOperationException($"{block.GetType().Name} is not a block kind the save files know");
+
+    private static BlockKind[] Build()
+    {
+        var all = new BlockKind[Table.Length];
+        for (var i = 0; i < all.Length; i++) all[i] = new BlockKind(i, Table[i].Name, Table[i].Type, Table[i].Own);
+        return all;
+    }
+
+    private static Dictionary<TKey, BlockKind> Index<TKey>(Func<BlockKind, TKey> key, IEqualityComparer<TKey>? comparer) where TKey : notnull
+    {
+        var index = new Dictionary<TKey, BlockKind>(All.Length, comparer);
+        foreach (var kind in All) index.Add(key(kind), kind);
+        return index;
+    }
 }

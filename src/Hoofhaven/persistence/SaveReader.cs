@@ -106,7 +106,9 @@ internal sealed class SaveReader
         libraries.Add(id);
         // Where a class lives plays no part in what it is, but the name must be one.
         var name = cursor.String();
-        if (!System.Reflection.Metadata.AssemblyNameInfo.TryParse(name.AsSpan(), out _)) throw new SaveFormatException($"\"{name}\" is not a library name");
+        // The game's own library name is known to be one; checking it by comparison keeps the name parser's set-up
+        // (milliseconds in a fresh process) out of the first read.
+        if (name != SaveFormat.LibraryName && !System.Reflection.Metadata.AssemblyNameInfo.TryParse(name.AsSpan(), out _)) throw new SaveFormatException($"\"{name}\" is not a library name");
     }
 
     /// <summary>Reads one object record (class, string or array) whose tag was just read; returns its id.</summary>
@@ -151,7 +153,7 @@ internal sealed class SaveReader
                     var elementType = (NrbfBinaryType)cursor.Byte();
                     switch (elementType)
                     {
-                        case NrbfBinaryType.SystemClass: StoredClass.ParseTypeName(cursor.String()); break;
+                        case NrbfBinaryType.SystemClass: StoredClass.CheckTypeName(cursor.String()); break;
                         case NrbfBinaryType.Class: ReadClassTypeInfo(); break;
                         case NrbfBinaryType.Object: break;
                         default: throw new SaveFormatException($"array {id} holds {elementType} elements, not pairs");
@@ -215,7 +217,7 @@ internal sealed class SaveReader
                         throw new SaveFormatException($"{name}.{names[m]} has the primitive type {primitives[m]}, which a save does not use");
                     break;
                 case NrbfBinaryType.SystemClass:
-                    StoredClass.ParseTypeName(cursor.String());
+                    StoredClass.CheckTypeName(cursor.String());
                     break;
                 case NrbfBinaryType.Class:
                     ReadClassTypeInfo();
@@ -237,7 +239,7 @@ internal sealed class SaveReader
         var name = cursor.String();
         var library = cursor.Int32();
         if (!libraries.Contains(library)) throw new SaveFormatException($"{name} lives in library {library}, which comes nowhere before it");
-        StoredClass.ParseTypeName(name);
+        StoredClass.CheckTypeName(name);
     }
 
     /// <summary>Size of a fixed-size primitive, 0 for those a save never holds (char and decimal are variable, others are not values).</summary>

@@ -90,34 +90,82 @@ internal sealed class StoredClass
     /// parsed as a type name (it never carries a library; a generic one names its arguments' libraries, which
     /// play no part), so a name that is not one is refused even where a class of that name is never used.
     /// </summary>
-    public static StoredClass ForName(string rawName)
+    public static StoredClass ForName(string rawName) =>
+        KnownNames.TryGetValue(rawName, out var known) ? Classify(rawName, known.FullName, known.Definition, known.Arguments) : ForParsedName(rawName);
+
+    /// <summary>The same as <see cref="ForName"/>, always through the type-name parser (for the tests of the shortcut).</summary>
+    internal static StoredClass ForParsedName(string rawName)
     {
         var parsed = ParseTypeName(rawName);
-        if (!parsed.IsConstructedGenericType && !parsed.IsArray)
+        if (!parsed.IsConstructedGenericType && !parsed.IsArray) return Classify(rawName, parsed.FullName, null, null);
+        if (!parsed.IsConstructedGenericType) return Classify(rawName, null, null, null);
+        var argNames = parsed.GetGenericArguments().Select(a => a.FullName).ToArray();
+        return Classify(rawName, null, parsed.GetGenericTypeDefinition().FullName, argNames);
+    }
+
+    /// <summary>
+    /// A class by its parsed name: a plain class by its full name, a generic one by its definition and its
+    /// arguments' full names (libraries play no part), an array or anything else refused.
+    /// </summary>
+    private static StoredClass Classify(string rawName, string? fullName, string? definition, string[]? args)
+    {
+        if (fullName != null)
         {
-            var name = parsed.FullName;
-            switch (name)
+            switch (fullName)
             {
-                case SaveFormat.SaveClass: return new(name, StoredShape.Save, false, null, SaveSlots, SaveNames);
-                case SaveFormat.WorldPosClass: return new(name, StoredShape.WorldPos, false, null, PosSlots, PosNames);
-                case SaveFormat.PonyClass: return new(name, StoredShape.Pony, false, null, PonySlots, PonyNames);
-                case SaveFormat.PonyTypeClass: return new(name, StoredShape.PonyType, false, null, PonyTypeSlots, PonyTypeNames);
+                case SaveFormat.SaveClass: return new(fullName, StoredShape.Save, false, null, SaveSlots, SaveNames);
+                case SaveFormat.WorldPosClass: return new(fullName, StoredShape.WorldPos, false, null, PosSlots, PosNames);
+                case SaveFormat.PonyClass: return new(fullName, StoredShape.Pony, false, null, PonySlots, PonyNames);
+                case SaveFormat.PonyTypeClass: return new(fullName, StoredShape.PonyType, false, null, PonyTypeSlots, PonyTypeNames);
             }
-            if (BlockKinds.Find(name) is { } kind) return ForBlock(name, kind);
+            if (BlockKinds.Find(fullName) is { } kind) return ForBlock(fullName, kind);
         }
-        else if (parsed.IsConstructedGenericType && parsed.GetGenericTypeDefinition().FullName is var definition)
+        else if (definition != null && args != null)
         {
-            var args = parsed.GetGenericArguments();
-            if (args.Length == 2 && args[0].FullName == SaveFormat.WorldPosClass && ValueHoldsPonies(args[1].FullName) is { } ponies)
+            if (args.Length == 2 && args[0] == SaveFormat.WorldPosClass && ValueHoldsPonies(args[1]) is { } ponies)
             {
                 if (definition == SaveFormat.DictionaryType) return new(rawName, StoredShape.Dictionary, ponies, null, DictionarySlots, DictionaryNames);
                 if (definition == SaveFormat.PairType) return new(rawName, StoredShape.Pair, ponies, null, PairSlots, PairNames);
             }
-            if (args is [{ FullName: SaveFormat.WorldPosClass }] && definition.StartsWith("System.Collections.Generic.", StringComparison.Ordinal) &&
+            if (args is [SaveFormat.WorldPosClass] && definition.StartsWith("System.Collections.Generic.", StringComparison.Ordinal) &&
                 definition.EndsWith("EqualityComparer`1", StringComparison.Ordinal))
                 return new(rawName, StoredShape.Comparer, false, null, [], []);
         }
         return new(rawName, StoredShape.Unknown, false, null, [], []) { Broken = $"unknown class {rawName}" };
+    }
+
+    /// <summary>Refuses a type name that is not well formed or names a library (see <see cref="ParseTypeName"/>).</summary>
+    public static void CheckTypeName(string rawName)
+    {
+        if (KnownNames.ContainsKey(rawName) || KnownArrayNames.Contains(rawName)) return;
+        ParseTypeName(rawName);
+    }
+
+    /// <summary>
+    /// The names the game's own writer puts in every save, with what parsing them gives. Setting up the runtime's
+    /// type-name parser takes about 10 ms in a fresh process, which was a third of the first save read; these
+    /// names are matched exactly instead, and every other name is parsed as before. The tests check that each
+    /// entry is exactly what the parser makes of it.
+    /// </summary>
+    internal static readonly Dictionary<string, (string? FullName, string? Definition, string[]? Arguments)> KnownNames = BuildKnownNames();
+
+    /// <summary>The pair arrays' element types as the writer names them: well formed and without a library.</summary>
+    internal static readonly HashSet<string> KnownArrayNames =
+        new([SaveFormat.PairOf(SaveFormat.BlockClass) + "[]", SaveFormat.PairOf(SaveFormat.PonyClass) + "[]"], StringComparer.Ordinal);
+
+    private static Dictionary<string, (string?, string?, string[]?)> BuildKnownNames()
+    {
+        var names = new Dictionary<string, (string?, string?, string[]?)>(StringComparer.Ordinal);
+        foreach (var plain in (string[])[SaveFormat.SaveClass, SaveFormat.WorldPosClass, SaveFormat.PonyClass, SaveFormat.PonyTypeClass])
+            names[plain] = (plain, null, null);
+        foreach (var kind in BlockKinds.All) names[kind.ClassName] = (kind.ClassName, null, null);
+        foreach (var value in (string[])[SaveFormat.BlockClass, SaveFormat.PonyClass])
+        {
+            names[SaveFormat.DictionaryOf(value)] = (null, SaveFormat.DictionaryType, [SaveFormat.WorldPosClass, value]);
+            names[SaveFormat.PairOf(value)] = (null, SaveFormat.PairType, [SaveFormat.WorldPosClass, value]);
+        }
+        names[SaveFormat.Comparer] = (null, SaveFormat.ComparerType, [SaveFormat.WorldPosClass]);
+        return names;
     }
 
     /// <summary>A type name as a class record or a member's type gives it: well formed, and without a library of its own.</summary>
