@@ -32,6 +32,8 @@ public class WalkingMinuteBenchmarks
     [Benchmark]
     public int WalkingMinute()
     {
+        var gen0 = GC.CollectionCount(0);
+        var gen1 = GC.CollectionCount(1);
         var gen2 = GC.CollectionCount(2);
         for (var f = 0; f < FramesPerMinute; f++)
         {
@@ -46,15 +48,20 @@ public class WalkingMinuteBenchmarks
             game.Frame(HeadlessBenchmark.FrameTime);
         }
         var collections = GC.CollectionCount(2) - gen2;
-        Console.WriteLine($"// walked to x = {walked:F0}: {collections} gen2 collections this minute, {game.World.chunks.Count} columns loaded");
+        Console.WriteLine($"// walked to x = {walked:F0}: {collections} gen2 collections this minute ({GC.CollectionCount(1) - gen1} gen1, " +
+            $"{GC.CollectionCount(0) - gen0} gen0), {game.World.chunks.Count} columns loaded");
         return collections;
     }
 
+    // Reads the chunk's cells itself: the world's answer for unloaded ground is a new air block, which would
+    // put the walk's own allocations into the figures.
     private int Ground(int x, int z)
     {
+        var chunk = game.World.GetChunk(x, 0, z);
+        if (chunk == null) return (int)TerrainGen.waterHeight;
         for (var y = TamVoxel.Chunk.chunkSizeY - 1; y > 0; y--)
         {
-            var b = game.World.GetBlock(x, y, z);
+            var b = chunk.blocks[x - chunk.worldPos.x, y, z - chunk.worldPos.z];
             if (b != null && b is not BlockAir && !b.IsWater()) return y;
         }
         return (int)TerrainGen.waterHeight;

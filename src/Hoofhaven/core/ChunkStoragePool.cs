@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using TamVoxel;
 
 namespace Hoofhaven;
@@ -19,6 +21,9 @@ public sealed class ChunkStoragePool
 
     private readonly Stack<(Block?[,,] blocks, ChunkLight light)> free = new();
 
+    /// <summary>The plain generated blocks of unloaded chunks, for the generator.</summary>
+    public GeneratedBlockPool Blocks { get; } = new();
+
     /// <summary>Storage waiting to be used again.</summary>
     public int Count => free.Count;
 
@@ -35,9 +40,17 @@ public sealed class ChunkStoragePool
         var blocks = chunk.blocks;
         var light = chunk.Light;
         chunk.Detach();
-        if (ReferenceEquals(blocks, Chunk.DetachedBlocks) || free.Count >= MaxKept) return;
+        if (ReferenceEquals(blocks, Chunk.DetachedBlocks)) return;
+        // The cells are walked in memory order, each block offered to the block pool and the cell emptied.
+        var cells = MemoryMarshal.CreateSpan(ref Unsafe.As<byte, Block?>(ref MemoryMarshal.GetArrayDataReference(blocks)), blocks.Length);
+        for (var i = 0; i < cells.Length; i++)
+        {
+            if (cells[i] is not { } b) continue;
+            Blocks.Recycle(b);
+            cells[i] = null;
+        }
+        if (free.Count >= MaxKept) return;
         if (blocks.GetLength(0) != Chunk.chunkSizeX || blocks.GetLength(1) != Chunk.chunkSizeY || blocks.GetLength(2) != Chunk.chunkSizeZ) return;
-        Array.Clear(blocks);
         Array.Clear(light.cells);
         Array.Clear(light.skyFloor);
         light.Valid = false;

@@ -35,6 +35,9 @@ public sealed class TerrainGen
     public Structure[] Grass = [];
     public Structure[] Seaweed = [];
 
+    /// <summary>Where the generator's plain blocks come from: blocks of unloaded chunks when set, else new ones.</summary>
+    public GeneratedBlockPool? blockPool;
+
     public Chunk ChunkGen(Chunk chunk)
     {
         var origin = chunk.worldPos;
@@ -104,7 +107,7 @@ public sealed class TerrainGen
         for (var y = 0; y <= water; y++)
         {
             if (blocks[lx, y, lz] == null)
-                blocks[lx, y, lz] = y == water ? new BlockWater() : new BlockAir();
+                blocks[lx, y, lz] = y == water ? Water() : Air();
         }
         chunk.update = true;
         return chunk;
@@ -112,19 +115,23 @@ public sealed class TerrainGen
 
     private Block TopBlock(int height, int r)
     {
-        if (height < sandHeight) return new BlockSand();
-        if (height < mudHeight + r) return new BlockGrass();
-        if (height < gravelMudHeight + r) return new BlockSnowGrass();
-        return new BlockSnow();
+        if (height < sandHeight) return blockPool?.Sand() ?? new BlockSand();
+        if (height < mudHeight + r) return blockPool?.Grass() ?? new BlockGrass();
+        if (height < gravelMudHeight + r) return blockPool?.SnowGrass() ?? new BlockSnowGrass();
+        return blockPool?.Snow() ?? new BlockSnow();
     }
 
     private Block GroundBlock(int y, int r)
     {
-        if (y < sandHeight) return new BlockSand();
-        if (y < mudHeight + r) return new Block();
-        if (y < gravelMudHeight + r) return new BlockRockyEarth();
-        return new BlockGravel();
+        if (y < sandHeight) return blockPool?.Sand() ?? new BlockSand();
+        if (y < mudHeight + r) return blockPool?.Dirt() ?? new Block();
+        if (y < gravelMudHeight + r) return blockPool?.RockyEarth() ?? new BlockRockyEarth();
+        return blockPool?.Gravel() ?? new BlockGravel();
     }
+
+    private Block Water() => blockPool?.Water() ?? new BlockWater();
+
+    private Block Air() => blockPool?.Air() ?? new BlockAir();
 
     private void GrowVegetation(Chunk chunk, int x, int z, int height, int vegetation)
     {
@@ -205,7 +212,7 @@ public sealed class TerrainGen
     private static Structure? Pick(Structure[] list, int i) =>
         list.Length == 0 ? null : list[Math.Clamp(i, 0, list.Length - 1)];
 
-    private static void Stamp(Structure template, int x, int y, int z, Chunk chunk)
+    private void Stamp(Structure template, int x, int y, int z, Chunk chunk)
     {
         var voxels = template.voxels;
         for (var sx = 0; sx < template.width; sx++)
@@ -214,7 +221,7 @@ public sealed class TerrainGen
                 {
                     var entry = voxels[template.CalcIndex(sx, sy, sz)];
                     if (entry == null)
-                        SetBlockIfNull(x + sx, y + sy, z + sz, new BlockAir(), chunk, false);
+                        AirIfEmpty(x + sx, y + sy, z + sz, chunk);
                     else if (TemplateBlock(entry.Type) is { } block)
                         SetBlock(x + sx, y + sy, z + sz, block, chunk, true);
                     if (chunk.maxHeight < y + sy) chunk.maxHeight = y + sy;
@@ -222,14 +229,14 @@ public sealed class TerrainGen
     }
 
     /// <summary>The kinds a template may hold; any other entry leaves its cell alone.</summary>
-    private static Block? TemplateBlock(BlockObj.BlockType type) => type switch
+    private Block? TemplateBlock(BlockObj.BlockType type) => type switch
     {
-        BlockObj.BlockType.Leaves => new BlockLeaves(),
-        BlockObj.BlockType.Bark => new BlockBark(),
-        BlockObj.BlockType.Grass => new BlockCrabGrass(),
-        BlockObj.BlockType.Flower => new BlockFlower(),
+        BlockObj.BlockType.Leaves => blockPool?.Leaves() ?? new BlockLeaves(),
+        BlockObj.BlockType.Bark => blockPool?.Bark() ?? new BlockBark(),
+        BlockObj.BlockType.Grass => blockPool?.CrabGrass() ?? new BlockCrabGrass(),
+        BlockObj.BlockType.Flower => blockPool?.Flower() ?? new BlockFlower(),
         BlockObj.BlockType.Fairy => new BlockFairyFlower(),
-        BlockObj.BlockType.Seaweed => new BlockSeaweed(),
+        BlockObj.BlockType.Seaweed => blockPool?.Seaweed() ?? new BlockSeaweed(),
         BlockObj.BlockType.SeaweedSeahorse => new BlockSeaweedSeahorse(),
         BlockObj.BlockType.SeaweedFish => new BlockSeaweedFish(),
         _ => null,
@@ -269,10 +276,10 @@ public sealed class TerrainGen
                         if (ly < 1) continue;
                         var lx = tx - o.x;
                         var lz = tz - o.z;
-                        if (Chunk.InRangeX(lx) && Chunk.InRangeY(ly) && Chunk.InRangeZ(lz)
-                            && chunk.blocks[lx, ly, lz] is BlockBark or BlockLeaves)
-                            continue;
-                        SetBlock(tx, ty, tz, ly == water ? new BlockWater() : new BlockAir(), chunk, true);
+                        // A generator writes only into its own chunk; the block is taken only for a cell it goes into.
+                        if (!Chunk.InRangeX(lx) || !Chunk.InRangeY(ly) || !Chunk.InRangeZ(lz)) continue;
+                        if (chunk.blocks[lx, ly, lz] is BlockBark or BlockLeaves) continue;
+                        chunk.SetBlock(lx, ly, lz, ly == water ? Water() : Air());
                     }
             pos = TamWorm.RandomNextPos(pos);
         }
@@ -297,6 +304,13 @@ public sealed class TerrainGen
     {
         if (!Local(x, y, z, chunk, out var lx, out var ly, out var lz)) return;
         if (chunk.blocks[lx, ly, lz] == null) chunk.SetBlock(lx, ly, lz, block);
+    }
+
+    /// <summary>Air into the cell at world (x, y, z) if that lies in the chunk and is empty; a block is taken only then.</summary>
+    private void AirIfEmpty(int x, int y, int z, Chunk chunk)
+    {
+        if (Local(x, y, z, chunk, out var lx, out var ly, out var lz) && chunk.blocks[lx, ly, lz] == null)
+            chunk.SetBlock(lx, ly, lz, Air());
     }
 
     /// <summary>For a column known to lie in the chunk: checks only the row, stores only into an empty cell.</summary>

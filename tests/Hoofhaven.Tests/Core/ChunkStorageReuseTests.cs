@@ -24,13 +24,7 @@ public class ChunkStorageReuseTests
 
     private static (string[] Cells, ushort[] Light, int MaxHeight) Generated(int x, int z, int seed, bool recycle)
     {
-        var t = new TestWorld(generator: null);
-        var templates = StructureLibrary.Default;
-        t.World.generator = null;
-        t.World.Trees = templates.Trees;
-        t.World.PineTrees = templates.PineTrees;
-        t.World.Grass = templates.Grass;
-        t.World.Seaweed = templates.Seaweed;
+        var t = GeneratingWorld();
         Block?[,,]? used = null;
         if (recycle)
         {
@@ -43,12 +37,87 @@ public class ChunkStorageReuseTests
             used = other.blocks;
             t.World.DestroyChunk(ox, 0, z);
             Assert.Equal(1, t.World.StoragePool.Count);
+            Assert.True(t.World.StoragePool.Blocks.Count > 1000);
         }
         GameRandom.Seed(seed);
+        var pooledBlocks = t.World.StoragePool.Blocks.Count;
         var chunk = t.World.CreateChunk(x, 0, z);
-        if (used != null) Assert.Same(used, chunk.blocks);
+        if (used != null)
+        {
+            Assert.Same(used, chunk.blocks);
+            Assert.True(t.World.StoragePool.Blocks.Count < pooledBlocks, "the generator took no block back");
+        }
         chunk.UpdateChunkFromUser();
         return (Describe(chunk), chunk.Light.cells.ToArray(), chunk.maxHeight);
+    }
+
+    /// <summary>A world generating real landscape with the shipped templates, without save files.</summary>
+    private static TestWorld GeneratingWorld()
+    {
+        var t = new TestWorld();
+        var templates = StructureLibrary.Default;
+        t.World.generator = null;
+        t.World.Trees = templates.Trees;
+        t.World.PineTrees = templates.PineTrees;
+        t.World.Grass = templates.Grass;
+        t.World.Seaweed = templates.Seaweed;
+        return t;
+    }
+
+    [Fact]
+    public void Chunks_loaded_and_unloaded_over_and_over_never_share_a_block_object()
+    {
+        GameRandom.Seed(21);
+        var t = GeneratingWorld();
+        // A strip walked east: each step loads a row of three chunks ahead and unloads the row behind.
+        for (var step = 0; step < 12; step++)
+        {
+            for (var dz = 0; dz < 3; dz++) t.World.CreateChunk((step + 2) * 13, 0, dz * 13);
+            if (step > 0)
+                for (var dz = 0; dz < 3; dz++) t.World.DestroyChunk((step - 1) * 13, 0, dz * 13);
+            if (step == 0)
+                for (var dx = 0; dx < 2; dx++)
+                    for (var dz = 0; dz < 3; dz++) t.World.CreateChunk(dx * 13, 0, dz * 13);
+        }
+        var seen = new HashSet<Block>(ReferenceEqualityComparer.Instance);
+        foreach (var chunk in t.World.chunks.Values)
+            foreach (var b in chunk.blocks)
+                if (b != null) Assert.True(seen.Add(b), $"a {b.GetType().Name} in two cells");
+        Assert.All(seen, b => Assert.False(b.changed));
+    }
+
+    public static TheoryData<string, Func<Block>, bool> OfferedBlocks => new()
+    {
+        { "plain unchanged sand", () => new BlockSand { changed = false }, true },
+        { "plain unchanged water", () => new BlockWater { changed = false }, true },
+        { "unchanged leaves", () => new BlockLeaves { changed = false }, true },
+        { "sand the player placed (changed)", () => new BlockSand(), false },
+        { "water of another depth", () => new BlockWater { changed = false, waterHeightMod = -0.4f }, false },
+        { "a dirt block of another size", () => new Block { changed = false, halfVoxSizeY = 0.25f }, false },
+        { "a fairy flower, which keeps its particles", () => new BlockFairyFlower { changed = false }, false },
+        { "a torch", () => new BlockTorch { changed = false }, false },
+        { "autumn leaves, never generated", () => new BlockAutumLeaves { changed = false }, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(OfferedBlocks))]
+    public void The_block_pool_keeps_only_plain_blocks_as_the_generator_made_them(string what, Func<Block> make, bool kept)
+    {
+        var pool = new GeneratedBlockPool();
+        var block = make();
+        pool.Recycle(block);
+        Assert.True(kept == (pool.Count == 1), what);
+        if (!kept) return;
+        var again = block switch
+        {
+            BlockWater => pool.Water(),
+            BlockLeaves => pool.Leaves(),
+            _ => pool.Sand(),
+        };
+        Assert.Same(block, again);
+        // Given out as a new block is made: changed, so a chunk marks it unchanged only once it is generated.
+        Assert.True(again.changed, what);
+        Assert.Equal(0, pool.Count);
     }
 
     private static string[] Describe(Chunk chunk)
