@@ -12,10 +12,10 @@ public static partial class MeshBuilder
     /// <summary>
     /// The working state of one build. The chunk and the slices of its neighbours that the faces and the
     /// occlusion samples need are copied into one padded block first (coordinates −3..31 on each axis),
-    /// so that every read in the voxel loops is a flat index. The colour and corner caches are arrays
-    /// stamped with the build number, which empties them without clearing. Faces first note which solid
-    /// voxel colours them; the terrain then colours all those voxels in one call, and the colours are
-    /// filled in afterwards.
+    /// so that every read in the voxel loops is a flat index. Before the faces are made, one pass over the
+    /// solid flags finds every solid voxel that will colour a face, and the terrain colours all of them in
+    /// one call. The corner cache is an array stamped with the build number, which empties it without
+    /// clearing.
     /// </summary>
     private sealed class BuilderState
     {
@@ -28,11 +28,15 @@ public static partial class MeshBuilder
         public Chunk? chunk;
         public readonly List<Quad> quads = new(4096);
         private readonly byte[] pad = new byte[PadSize * PadSize * PadSize];
-        private readonly int[] colorStamp = new int[PadSize * PadSize * PadSize];
-        private readonly int[] colorSlot = new int[PadSize * PadSize * PadSize];
+        private readonly Color32[] colorCache = new Color32[PadSize * PadSize * PadSize];
         private readonly SurfacePoints points = new();
-        private Color32[] slotColors = new Color32[1024];
-        private int[] quadSlots = new int[4096];
+        private Color32[] pointColors = new Color32[1024];
+        private int[] pointKeys = new int[1024];
+
+        /// <summary>Per row of the surveyed range, the solid voxels that colour faces: bit j for z = lo − 1 + j.</summary>
+        private readonly ulong[] sourceRows = new ulong[SurveyRows * SurveyRows];
+
+        private const int SurveyRows = Chunk.SIZE + 1;
         private readonly int[] gradientStamp = new int[ADJ_SIZE * ADJ_SIZE * ADJ_SIZE];
         private readonly Vector3[] gradientVerts = new Vector3[ADJ_SIZE * ADJ_SIZE * ADJ_SIZE];
         private int stamp = 1;
@@ -57,7 +61,6 @@ public static partial class MeshBuilder
             points.Clear();
             if (++stamp == int.MaxValue)
             {
-                Array.Clear(colorStamp);
                 Array.Clear(gradientStamp);
                 stamp = 1;
             }
@@ -90,10 +93,8 @@ public static partial class MeshBuilder
         public void CollectQuads(MeshType type)
         {
             var sink = new ListSink(this, type);
+            Survey(type);
             CollectQuads(type, ref sink);
-            ResolveColors();
-            var list = CollectionsMarshal.AsSpan(quads);
-            for (var q = 0; q < list.Length; q++) list[q].color = slotColors[quadSlots[q]];
         }
 
         /// <summary>
@@ -107,66 +108,123 @@ public static partial class MeshBuilder
 
         private readonly struct ListSink(BuilderState s, MeshType type) : IFaceSink
         {
-            public void Face(Direction dir, int x, int y, int z, int sx, int sy, int sz)
-            {
-                s.SetQuadSlot(s.quads.Count, s.ColorSlot(sx, sy, sz));
-                s.quads.Add(s.MakeQuad(dir, x, y, z, type));
-            }
+            public void Face(Direction dir, int x, int y, int z, int sx, int sy, int sz) => s.quads.Add(s.MakeQuad(dir, x, y, z, sx, sy, sz, type));
         }
 
-        private void SetQuadSlot(int q, int slot)
-        {
-            if (q == quadSlots.Length) Array.Resize(ref quadSlots, q * 2);
-            quadSlots[q] = slot;
-        }
-
-        /// <summary>
-        /// Writes each occlusion face straight into the mesh's arrays as it is made: no quad in between. The
-        /// colours hold the corners' occlusion levels until <see cref="FillAoColors"/> replaces them.
-        /// </summary>
+        /// <summary>Writes each occlusion face straight into the mesh's arrays as it is made: no quad in between.</summary>
         private struct AoMeshSink(BuilderState s, Vector3[] verts, Vector3[] normals, uint[] colors, int[] tris) : IFaceSink
         {
             public int count;
 
+            // Not inlined: the voxel loop calls it from six places, and six inlined copies left the loop
+            // short of registers (a third slower).
+            [MethodImpl(MethodImplOptions.NoInlining)]
             public void Face(Direction dir, int x, int y, int z, int sx, int sy, int sz)
             {
                 var v = count * 4;
-                var d = (int)dir * 4;
-                var p = new Vector3(x, y, z);
-                var corners = CornerPositions;
-                verts[v] = p + corners[d];
-                verts[v + 1] = p + corners[d + 1];
-                verts[v + 2] = p + corners[d + 2];
-                verts[v + 3] = p + corners[d + 3];
-                var normal = directionNormals[(int)dir];
-                normals[v] = normal;
-                normals[v + 1] = normal;
-                normals[v + 2] = normal;
-                normals[v + 3] = normal;
+                // Four vertices (or normals) are twelve floats, three vectors: x y z x | y z x y | z x y z.
+                // Each lane is the same sum as p + corner, so the vertices are the same to the bit.
+                float fx = x, fy = y, fz = z;
+                var d = (int)dir * 3;
+                var corners = CornerLanes;
+                ref var vf = ref Unsafe.As<Vector3, float>(ref verts[v]);
+                (Vector128.Create(fx, fy, fz, fx) + corners[d]).StoreUnsafe(ref vf);
+                (Vector128.Create(fy, fz, fx, fy) + corners[d + 1]).StoreUnsafe(ref vf, 4);
+                (Vector128.Create(fz, fx, fy, fz) + corners[d + 2]).StoreUnsafe(ref vf, 8);
+                var normal = NormalLanes;
+                ref var nf = ref Unsafe.As<Vector3, float>(ref normals[v]);
+                normal[d].StoreUnsafe(ref nf);
+                normal[d + 1].StoreUnsafe(ref nf, 4);
+                normal[d + 2].StoreUnsafe(ref nf, 8);
                 var (l0, l1, l2, l3) = s.LightLevels(dir, x, y, z);
-                s.quadSlots[count] = s.ColorSlot(sx, sy, sz);
-                colors[v] = (uint)l0;
-                colors[v + 1] = (uint)l1;
-                colors[v + 2] = (uint)l2;
-                colors[v + 3] = (uint)l3;
+                var color = s.ColorOf(sx, sy, sz);
+                colors[v] = LightAdjusted(color, l0);
+                colors[v + 1] = LightAdjusted(color, l1);
+                colors[v + 2] = LightAdjusted(color, l2);
+                colors[v + 3] = LightAdjusted(color, l3);
                 WriteTriangles(tris, count * 6, v, l0 + l2 < l1 + l3);
                 count++;
             }
         }
 
-        /// <summary>How many quads <see cref="CollectQuads"/> will make: one per differing pair of solid flags.</summary>
-        private int CountQuads(MeshType type)
+        /// <summary>Per direction, its four corner offsets (or its normal four times) as three vectors of four floats.</summary>
+        private static readonly Vector128<float>[] CornerLanes = Lanes(d => CornerPositions.AsSpan(d * 4, 4));
+
+        private static readonly Vector128<float>[] NormalLanes = Lanes(d => Enumerable.Repeat(directionNormals[d], 4).ToArray());
+
+        private static Vector128<float>[] Lanes(Func<int, ReadOnlySpan<Vector3>> fourOf)
+        {
+            var r = new Vector128<float>[6 * 3];
+            for (var d = 0; d < 6; d++)
+            {
+                var f = MemoryMarshal.Cast<Vector3, float>(fourOf(d));
+                for (var k = 0; k < 3; k++) r[d * 3 + k] = Vector128.Create(f.Slice(k * 4, 4));
+            }
+            return r;
+        }
+
+        /// <summary>
+        /// Finds every solid voxel that a face of this build takes its colour from, has the terrain colour
+        /// them all at once, and returns how many quads <see cref="CollectQuads"/> will make (one per
+        /// differing pair of solid flags). The rules are those of <see cref="CollectQuads"/>: a solid voxel
+        /// colours its own left, down and back faces, and the right, up and forward faces met in the visits
+        /// of its empty +x, +y and +z neighbours.
+        /// </summary>
+        private int Survey(MeshType type)
         {
             var (lo, hi) = VoxelRange(type);
+            var rows = sourceRows;
+            Array.Clear(rows);
             var n = 0;
+            var sources = 0;
             for (var x = lo; x <= hi; x++)
                 for (var y = lo; y <= hi; y++)
                 {
                     var i = P(x, y, lo);
                     var solid = SolidBits(i);
-                    n += BitOperations.PopCount(solid ^ SolidBits(i - PX)) + BitOperations.PopCount(solid ^ SolidBits(i - PY)) +
-                        BitOperations.PopCount(solid ^ SolidBits(i - PZ));
+                    var left = SolidBits(i - PX);
+                    var down = SolidBits(i - PY);
+                    var back = SolidBits(i - PZ);
+                    n += BitOperations.PopCount(solid ^ left) + BitOperations.PopCount(solid ^ down) + BitOperations.PopCount(solid ^ back);
+                    var r = (x - lo + 1) * SurveyRows + (y - lo + 1);
+                    // Bit k of this row is z = lo + k, which is bit k + 1 of a source row; the back row is one z lower.
+                    rows[r] |= ((ulong)(solid & ~(left & down & back)) << 1) | (~solid & back);
+                    rows[r - SurveyRows] |= (ulong)(~solid & left) << 1;
+                    rows[r - 1] |= (ulong)(~solid & down) << 1;
                 }
+            foreach (var m in rows) sources += BitOperations.PopCount(m);
+            if (pointKeys.Length < sources)
+            {
+                pointKeys = new int[sources];
+                pointColors = new Color32[sources];
+            }
+            points.SetCount(sources);
+            var px = points.WritableX;
+            var py = points.WritableY;
+            var pz = points.WritableZ;
+            var keys = pointKeys.AsSpan(0, sources);
+            var k = 0;
+            for (var r = 0; r < rows.Length; r++)
+            {
+                if (rows[r] == 0) continue;
+                var x = lo - 1 + r / SurveyRows;
+                var y = lo - 1 + r % SurveyRows;
+                float fx = origin.X + x, fy = origin.Y + y;
+                for (var m = rows[r]; m != 0; m &= m - 1)
+                {
+                    var z = lo - 1 + BitOperations.TrailingZeroCount(m);
+                    keys[k] = P(x, y, z);
+                    px[k] = fx;
+                    py[k] = fy;
+                    pz[k] = origin.Z + z;
+                    k++;
+                }
+            }
+            FillSurfacePoints(keys);
+            var colors = pointColors.AsSpan(0, points.Count);
+            if (generator == null) colors.Fill(NoGeneratorColor);
+            else generator.DensityColors(points, colors);
+            for (var p = 0; p < colors.Length; p++) colorCache[pointKeys[p]] = colors[p];
             return n;
         }
 
@@ -217,7 +275,7 @@ public static partial class MeshBuilder
         private uint SolidBits(int i) =>
             Vector256.ExtractMostSignificantBits(Vector256.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(pad), (nuint)i));
 
-        private Quad MakeQuad(Direction dir, int x, int y, int z, MeshType type)
+        private Quad MakeQuad(Direction dir, int x, int y, int z, int sx, int sy, int sz, MeshType type)
         {
             var d = (int)dir * 4;
             var p = new Vector3(x, y, z);
@@ -225,6 +283,7 @@ public static partial class MeshBuilder
             var q = new Quad
             {
                 direction = dir,
+                color = ColorOf(sx, sy, sz),
                 v0 = p + corners[d],
                 v1 = p + corners[d + 1],
                 v2 = p + corners[d + 2],
@@ -257,45 +316,40 @@ public static partial class MeshBuilder
                 LightLevel(open, steps[k + 4], steps[k + 5]), LightLevel(open, steps[k + 6], steps[k + 7]));
         }
 
-        /// <summary>
-        /// Where the colour of solid voxel (x, y, z) will be: a solid voxel colours up to six faces, met in
-        /// four different visits, and is noted for colouring once per build.
-        /// </summary>
-        private int ColorSlot(int x, int y, int z)
+        /// <summary>The density bytes of the surveyed voxels and, where the terrain uses them, their gradients.</summary>
+        private void FillSurfacePoints(ReadOnlySpan<int> keys)
         {
-            var key = P(x, y, z);
-            if (colorStamp[key] == stamp) return colorSlot[key];
-            var grad = surfaceContext ? RawGradient(x - 1, y - 1, z - 1) : Vector3.Zero;
-            var slot = points.Add(Voxel.FromByte(pad[key]), origin + new Vector3(x, y, z), grad);
-            colorStamp[key] = stamp;
-            colorSlot[key] = slot;
-            return slot;
-        }
-
-        /// <summary>Colours every voxel noted by <see cref="ColorSlot"/>, in one call to the terrain.</summary>
-        private void ResolveColors()
-        {
-            var n = points.Count;
-            if (slotColors.Length < n) slotColors = new Color32[Math.Max(n, slotColors.Length * 2)];
-            var colors = slotColors.AsSpan(0, n);
-            if (generator == null) colors.Fill(NoGeneratorColor);
-            else generator.DensityColors(points, colors);
-        }
-
-        /// <summary>Turns the occlusion levels held in an occlusion mesh's colours into the faces' darkened colours.</summary>
-        private void FillAoColors(uint[] colors, int quadCount)
-        {
-            ResolveColors();
-            for (var q = 0; q < quadCount; q++)
+            var bytes = points.WritableDensityBytes;
+            var gx = points.WritableGradientX;
+            var gy = points.WritableGradientY;
+            var gz = points.WritableGradientZ;
+            ref var pad0 = ref MemoryMarshal.GetArrayDataReference(pad);
+            for (var k = 0; k < keys.Length; k++) bytes[k] = Unsafe.Add(ref pad0, keys[k]);
+            if (!surfaceContext)
             {
-                var color = slotColors[quadSlots[q]];
-                var c = colors.AsSpan(q * 4, 4);
-                c[0] = LightAdjusted(color, (int)c[0]);
-                c[1] = LightAdjusted(color, (int)c[1]);
-                c[2] = LightAdjusted(color, (int)c[2]);
-                c[3] = LightAdjusted(color, (int)c[3]);
+                gx.Clear();
+                gy.Clear();
+                gz.Clear();
+                return;
+            }
+            ref var table = ref MemoryMarshal.GetArrayDataReference(DensityTable);
+            for (var k = 0; k < keys.Length; k++)
+            {
+                // The density gradient of the 2 × 2 × 2 block whose highest corner is the voxel.
+                ref var b0 = ref Unsafe.Add(ref pad0, keys[k] - PX - PY - PZ);
+                float a = Unsafe.Add(ref table, b0), b = Unsafe.Add(ref table, Unsafe.Add(ref b0, PX));
+                float c = Unsafe.Add(ref table, Unsafe.Add(ref b0, PY)), d = Unsafe.Add(ref table, Unsafe.Add(ref b0, PX + PY));
+                float e = Unsafe.Add(ref table, Unsafe.Add(ref b0, PZ)), f = Unsafe.Add(ref table, Unsafe.Add(ref b0, PX + PZ));
+                float g = Unsafe.Add(ref table, Unsafe.Add(ref b0, PY + PZ)), h = Unsafe.Add(ref table, Unsafe.Add(ref b0, PX + PY + PZ));
+                gx[k] = ((b + d + f + h) - (a + c + e + g)) * 0.25f;
+                gy[k] = ((c + d + g + h) - (a + b + e + f)) * 0.25f;
+                gz[k] = ((e + f + g + h) - (a + b + c + d)) * 0.25f;
             }
         }
+
+        /// <summary>The colour of a solid voxel that colours a face of this build, from <see cref="Survey"/>.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private Color32 ColorOf(int x, int y, int z) => colorCache[P(x, y, z)];
 
         /// <summary>
         /// Occlusion of one quad corner, 0..3: the solid voxels among the three that touch the corner in the
@@ -341,15 +395,6 @@ public static partial class MeshBuilder
             return r;
         }
 
-        /// <summary>Density gradient of the 2 × 2 × 2 block whose lowest voxel is (x, y, z).</summary>
-        private Vector3 RawGradient(int x, int y, int z)
-        {
-            var i = P(x, y, z);
-            float a = DensityOf(pad[i]), b = DensityOf(pad[i + PX]), c = DensityOf(pad[i + PY]), d = DensityOf(pad[i + PX + PY]);
-            float e = DensityOf(pad[i + PZ]), f = DensityOf(pad[i + PX + PZ]), g = DensityOf(pad[i + PY + PZ]), h = DensityOf(pad[i + PX + PY + PZ]);
-            return new Vector3((b + d + f + h) - (a + c + e + g), (c + d + g + h) - (a + b + e + f), (e + f + g + h) - (a + b + c + d)) * 0.25f;
-        }
-
         /// <summary>Moved position of a gradient-mesh corner, computed once per corner per build.</summary>
         private Vector3 GradientVert(int key)
         {
@@ -393,18 +438,16 @@ public static partial class MeshBuilder
 
         public Mesh? BuildAmbientOcclusion()
         {
-            var n = CountQuads(MeshType.AmbientOcclusion);
+            var n = Survey(MeshType.AmbientOcclusion);
             if (n == 0) return null;
             // Every element is written, so the arrays need no clearing.
             var verts = GC.AllocateUninitializedArray<Vector3>(n * 4);
             var normals = GC.AllocateUninitializedArray<Vector3>(n * 4);
             var colors = GC.AllocateUninitializedArray<uint>(n * 4);
             var tris = GC.AllocateUninitializedArray<int>(n * 6);
-            if (quadSlots.Length < n) quadSlots = new int[Math.Max(n, quadSlots.Length * 2)];
             var sink = new AoMeshSink(this, verts, normals, colors, tris);
             CollectQuads(MeshType.AmbientOcclusion, ref sink);
             Debug.Assert(sink.count == n);
-            FillAoColors(colors, n);
             return MakeMesh(verts, tris, colors, normals);
         }
 

@@ -50,6 +50,21 @@ public sealed class SurfacePoints
         return i;
     }
 
+    /// <summary>Makes room for exactly <paramref name="count"/> points, to be written through the writable columns below.</summary>
+    internal void SetCount(int count)
+    {
+        while (density.Length < count) Grow();
+        Count = count;
+    }
+
+    internal Span<float> WritableX => x.AsSpan(0, Count);
+    internal Span<float> WritableY => y.AsSpan(0, Count);
+    internal Span<float> WritableZ => z.AsSpan(0, Count);
+    internal Span<float> WritableGradientX => gradX.AsSpan(0, Count);
+    internal Span<float> WritableGradientY => gradY.AsSpan(0, Count);
+    internal Span<float> WritableGradientZ => gradZ.AsSpan(0, Count);
+    internal Span<byte> WritableDensityBytes => density.AsSpan(0, Count);
+
     private void Grow()
     {
         var n = density.Length * 2;

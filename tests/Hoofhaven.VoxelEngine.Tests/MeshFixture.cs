@@ -5,9 +5,12 @@ namespace VoxelEngine.Tests;
 /// <summary>A chunk at the origin and its seven left/down/back neighbours, filled from world coordinates.</summary>
 internal static class MeshFixture
 {
-    public static Chunk Build(Func<int, int, int, float> density)
+    public static Chunk Build(Func<int, int, int, float> density) => Build(density, new FunctionGenerator(density));
+
+    /// <summary>The chunks filled from <paramref name="density"/>, coloured by <paramref name="colours"/>.</summary>
+    public static Chunk Build(Func<int, int, int, float> density, TerrainGeneratorBase colours)
     {
-        var manager = new VoxelEngineManager { terrainGenerator = new FunctionGenerator(density) };
+        var manager = new VoxelEngineManager { terrainGenerator = colours };
         var centre = Fill(new Vector3i(0, 0, 0), density, manager);
         for (var i = 0; i < Chunk.ADJ_CHUNK_SIZE; i++)
             centre.adjChunks[i] = Fill(Chunk.adjChunkVectors[i], density, manager);
