@@ -69,6 +69,7 @@ public static class PonyPrefabs
             rig.rightWing = Part("RightWing", model.RightWing, PonyModel.WingRoot * mirror);
         }
         root.AddComponent(rig);
+        if (look.Flies) root.AddComponent(new PonyWingSound { rig = rig });
 
         var controller = root.AddComponent(new CharacterController
         {

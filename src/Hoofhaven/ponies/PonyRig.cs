@@ -26,6 +26,11 @@ public sealed class PonyRig : Component
     /// <summary>How much the legs swing now, 0 standing to 1 at a full trot.</summary>
     public float Trot => trot;
 
+    /// <summary>Downstrokes of the wings so far: one each beat, as the wings pass the top of it (the wing sound follows them).</summary>
+    public int Downstrokes { get; private set; }
+
+    private float lastBeat = float.NaN;
+
     public override void Update(float deltaTime)
     {
         if (deltaTime <= 0) return;
@@ -56,9 +61,18 @@ public sealed class PonyRig : Component
 
         // Folded, the wings lie along the flanks; in flight they beat from high over the back to below the belly.
         var beat = flying ? MathF.Sin(time * WingBeat * MathF.Tau) * 50f : 0f;
+        CountDownstroke(flying);
         var rest = flying ? 10f : -72f;
         if (leftWing != null) leftWing.LocalRotation = Roll(rest + beat);
         if (rightWing != null) rightWing.LocalRotation = Roll(-(rest + beat));
+    }
+
+    /// <summary>The beat's top is a quarter beat into each cycle of the sine above.</summary>
+    private void CountDownstroke(bool flying)
+    {
+        var beat = flying ? MathF.Floor(time * WingBeat - 0.25f) : float.NaN;
+        if (flying && !float.IsNaN(lastBeat) && beat != lastBeat) Downstrokes++;
+        lastBeat = beat;
     }
 
     private static Quaternion Roll(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);

@@ -76,7 +76,10 @@ public sealed class AudioManager : Component
     /// volume and no looping first: a source that last looped the quiet bird song would otherwise play every
     /// later sound at the song's volume, or loop it.
     /// </summary>
-    public void PlaySound(AudioClip? clip)
+    public void PlaySound(AudioClip? clip) => PlaySound(clip, 1f);
+
+    /// <summary>As <see cref="PlaySound(AudioClip?)"/> at a volume (a sound further off is quieter).</summary>
+    public void PlaySound(AudioClip? clip, float volume)
     {
         if (clip == null) return;
         for (var i = 0; i < MAX_AUDIO_SOURCES; i++)
@@ -84,7 +87,7 @@ public sealed class AudioManager : Component
             if (!IsFree(i)) continue;
             var s = m_AudioSourcePool[i];
             s.clip = clip;
-            s.volume = 1f;
+            s.volume = volume;
             s.loop = false;
             s.Play();
             m_AudioPaused[i] = false;

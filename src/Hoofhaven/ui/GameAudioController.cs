@@ -26,6 +26,9 @@ public sealed class GameAudioController : Component
     public AudioClip?[] Walks = [];
     public AudioClip? Place, Remove, Hatch, EnterWater, LeaveWater, BirdSong, Land;
 
+    /// <summary>One beat of a flying pony's wings (the ponies play it where they are).</summary>
+    public AudioClip? WingFlap;
+
     public bool playingWalk;
     public float timeTillNextWalk;
     public bool playingBirds;
@@ -55,6 +58,7 @@ public sealed class GameAudioController : Component
         LeaveWater = sounds.LeaveWater;
         BirdSong = sounds.BirdSong;
         Land = sounds.Land;
+        WingFlap = sounds.WingFlap;
     }
 
     public void OnUpdate(float deltaTime)

@@ -12,6 +12,8 @@ public class GameSoundsTests
         { "walk1", 0.3f, 0.7f }, { "walk2", 0.3f, 0.7f }, { "walk3", 0.3f, 0.7f }, { "walk4", 0.3f, 0.7f },
         { "place", 0.2f, 1f }, { "remove", 0.2f, 1f }, { "hatch", 0.5f, 2.5f },
         { "enter-water", 0.4f, 2f }, { "leave-water", 0.3f, 2f }, { "land", 0.2f, 1f },
+        // One wing beat: shorter than a beat at 3.2 beats a second, so flaps never pile up.
+        { "wing-flap", 0.1f, 1f / PonyRig.WingBeat },
         { "birds", 20f, 60f },
     };
 

@@ -17,7 +17,7 @@ public sealed class GameSounds
     private static readonly Lazy<GameSounds> shared = new(Synthesize);
 
     private GameSounds(AudioClip[] walks, AudioClip place, AudioClip remove, AudioClip hatch, AudioClip enterWater,
-        AudioClip leaveWater, AudioClip birdSong, AudioClip land)
+        AudioClip leaveWater, AudioClip birdSong, AudioClip land, AudioClip wingFlap)
     {
         Walks = walks;
         Place = place;
@@ -27,6 +27,7 @@ public sealed class GameSounds
         LeaveWater = leaveWater;
         BirdSong = birdSong;
         Land = land;
+        WingFlap = wingFlap;
     }
 
     /// <summary>One set for the whole run: the clips never change, and every scene of the run uses them.</summary>
@@ -41,8 +42,11 @@ public sealed class GameSounds
     public AudioClip BirdSong { get; }
     public AudioClip Land { get; }
 
+    /// <summary>One beat of a flying pony's wings.</summary>
+    public AudioClip WingFlap { get; }
+
     /// <summary>Every clip, footsteps first.</summary>
-    public IEnumerable<AudioClip> All => Walks.Concat([Place, Remove, Hatch, EnterWater, LeaveWater, Land, BirdSong]);
+    public IEnumerable<AudioClip> All => Walks.Concat([Place, Remove, Hatch, EnterWater, LeaveWater, Land, WingFlap, BirdSong]);
 
     public static GameSounds Synthesize()
     {
@@ -55,7 +59,8 @@ public sealed class GameSounds
             Clip("enter-water", SoundRecipes.SplashIn()),
             Clip("leave-water", SoundRecipes.SplashOut()),
             Clip("birds", BirdSongRecipe.Make(BirdSongLength)),
-            Clip("land", SoundRecipes.Land()));
+            Clip("land", SoundRecipes.Land()),
+            Clip("wing-flap", SoundRecipes.WingFlap()));
     }
 
     private static AudioClip Clip(string name, SoundCanvas canvas) => new(name, canvas.Samples, canvas.Rate);

@@ -159,4 +159,28 @@ internal static class SoundRecipes
         c.FadeEnds(0.03f);
         return c;
     }
+    /// <summary>
+    /// One downstroke of a pony's wings: a soft rush of air that swells and falls, a low push under it and the
+    /// feathers' brief flutter at the start. Short enough that one fits in each beat of the wings.
+    /// </summary>
+    public static SoundCanvas WingFlap()
+    {
+        var c = new SoundCanvas(0.3f, Rate);
+        var rnd = new SoundNoise(0x3A11);
+        c.Noise(0.004f, 0.24f, 620, 260, 0.7f, 1f, 0.05f, 0.06f, 0x3A12);
+        c.Noise(0.01f, 0.16f, 1500, 900, 0.8f, 0.35f, 0.035f, 0.04f, 0x3A13);
+        c.Tone(0.03f, 0.14f, 95, 70, 0.35f, 0.03f, 0.04f);
+        for (var i = 0; i < 5; i++)
+        {
+            var t = 0.012f + 0.018f * i + 0.008f * rnd.Unit();
+            var f = 2600 + 1400 * rnd.Unit();
+            c.Noise(t, 0.02f, f, f * 0.9f, 2f, 0.18f * (1 - i / 6f), 0.001f, 0.006f, (uint)(0x3A20 + i));
+        }
+        c.LowPass(6000);
+        c.HighPass(60);
+        c.Reverb(0.1f, 0.5f, 0.5f);
+        c.Normalize(0.45f);
+        c.FadeEnds(0.03f);
+        return c;
+    }
 }
