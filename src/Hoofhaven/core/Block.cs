@@ -1,4 +1,6 @@
+using System.Collections.Concurrent;
 using System.Numerics;
+using System.Reflection;
 using TamVoxel;
 
 namespace Hoofhaven;
@@ -148,6 +150,81 @@ public class Block
     {
         if (stopsLight == 0) stopsLight = !IsTransparent() && !IsWater() && IsSolid(Direction.up) ? (sbyte)1 : (sbyte)-1;
         return stopsLight > 0;
+    }
+
+    /// <summary>Whether the block hides the side of a cube next to it (the answer meshing reads for every neighbour).</summary>
+    internal bool ClosesNeighbours => Closes(Direction.up);
+
+    /// <summary>Which of a chunk's four meshes a block goes into.</summary>
+    internal enum MeshTarget : byte
+    {
+        Opaque = 0,
+        Water = 1,
+        Transparent = 2,
+        NoWalk = 3,
+    }
+
+    // Bit 7: worked out; bits 0-1: the MeshTarget; bit 2: a plain cube (see IsPlainCube). Every part of it is a
+    // property of the block's kind, asked for every cell of every rebuild, so it is remembered like the answers above.
+    [NonSerialized]
+    private byte meshKind;
+
+    /// <summary>The mesh of a chunk this block's faces go into: water, opaque, walkable see-through or plants and objects.</summary>
+    internal MeshTarget Target => (MeshTarget)(MeshKind & 3);
+
+    /// <summary>
+    /// The block meshes as <see cref="BlockData"/> of this class does, a full-sized cube with a face toward every
+    /// open neighbour and its tiles: no kind of its own shape. Such blocks are meshed by the chunk straight from
+    /// its table of which cells close their neighbours' faces (<see cref="AddOpenCubeSides"/>).
+    /// </summary>
+    internal bool IsPlainCube => (MeshKind & 4) != 0 && halfVoxSizeX == 0.5f && halfVoxSizeY == 0.5f;
+
+    private byte MeshKind
+    {
+        get
+        {
+            if (meshKind == 0)
+            {
+                var target = IsWater() ? MeshTarget.Water : !IsTransparent() ? MeshTarget.Opaque : ShouldCollide() ? MeshTarget.Transparent : MeshTarget.NoWalk;
+                meshKind = (byte)(0x80 | (byte)target | (PlainCubeKinds.GetOrAdd(GetType(), MeshesAsPlainCube) ? 4 : 0));
+            }
+            return meshKind;
+        }
+    }
+
+    private static readonly ConcurrentDictionary<Type, bool> PlainCubeKinds = new();
+
+    private static readonly string[] FaceBuilders =
+        [nameof(BlockData), nameof(FaceDataUp), nameof(FaceDataDown), nameof(FaceDataNorth), nameof(FaceDataEast), nameof(FaceDataSouth), nameof(FaceDataWest)];
+
+    /// <summary>A kind that overrides none of the face builders (nor the face's texture coordinates) meshes as a plain cube.</summary>
+    private static bool MeshesAsPlainCube(Type kind)
+    {
+        Type[] builder = [typeof(Chunk), typeof(int), typeof(int), typeof(int), typeof(MeshData)];
+        foreach (var name in FaceBuilders)
+            if (kind.GetMethod(name, BindingFlags.Public | BindingFlags.Instance, builder)?.DeclaringType != typeof(Block)) return false;
+        return kind.GetMethod(nameof(FaceUVs), BindingFlags.Public | BindingFlags.Instance, [typeof(Direction)])?.DeclaringType == typeof(Block);
+    }
+
+    /// <summary>Bits of <see cref="AddOpenCubeSides"/>'s mask, one per <see cref="Direction"/>.</summary>
+    internal const int OpenNorth = 1 << (int)Direction.north, OpenEast = 1 << (int)Direction.east, OpenSouth = 1 << (int)Direction.south,
+        OpenWest = 1 << (int)Direction.west, OpenUp = 1 << (int)Direction.up, OpenDown = 1 << (int)Direction.down;
+
+    /// <summary>
+    /// What <see cref="BlockData"/> emits for a plain cube (<see cref="IsPlainCube"/>) whose open sides the caller
+    /// already knows: <paramref name="open"/> has a bit per side whose neighbour does not close it.
+    /// </summary>
+    internal void AddOpenCubeSides(MeshData meshData, int x, int y, int z, int open)
+    {
+        meshData.useRenderDataForCol = true;
+        if (open == 0) return;
+        float h = halfVoxSizeX, v = halfVoxSizeY;
+        if ((open & OpenUp) != 0) CubeSide(meshData, x, y, z, new(-h, v, h), new(h, v, h), new(h, v, -h), new(-h, v, -h), Direction.up);
+        if ((open & OpenDown) != 0) CubeSide(meshData, x, y, z, new(-h, -v, -h), new(h, -v, -h), new(h, -v, h), new(-h, -v, h), Direction.down);
+        if ((open & OpenNorth) != 0) CubeSide(meshData, x, y, z, new(h, -v, h), new(h, v, h), new(-h, v, h), new(-h, -v, h), Direction.north);
+        if ((open & OpenEast) != 0) CubeSide(meshData, x, y, z, new(h, -v, -h), new(h, v, -h), new(h, v, h), new(h, -v, h), Direction.east);
+        if ((open & OpenSouth) != 0) CubeSide(meshData, x, y, z, new(-h, -v, -h), new(-h, v, -h), new(h, v, -h), new(h, -v, -h), Direction.south);
+        if ((open & OpenWest) != 0) CubeSide(meshData, x, y, z, new(-h, -v, h), new(-h, v, h), new(-h, v, -h), new(-h, -v, -h), Direction.west);
     }
 
     /// <summary>

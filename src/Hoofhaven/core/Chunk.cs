@@ -73,6 +73,12 @@ public sealed class Chunk : Component
     // rebuild that finishes after a player's immediate rebuild would put the old mesh and collider back.
     private int rebuildTicket;
 
+    /// <summary>
+    /// Every block meshes through its own <see cref="Block.BlockData"/>, plain cubes included, instead of the
+    /// chunk meshing the plain cubes from its table of open cells: the same meshes the long way (for comparison).
+    /// </summary>
+    internal bool MeshEveryBlockItself;
+
     /// <summary>Whether meshes get their light stream (the benchmarks compare a rebuild without it).</summary>
     internal static bool LightWhileMeshing = true;
 
@@ -320,19 +326,22 @@ public sealed class Chunk : Component
     {
         if (filter != null) SetRenderMesh(filter, meshData);
         if (col == null) return;
-        var opaqueCol = filter?.Mesh != null && ColliderIsRenderData(meshData) ? SharedCollider(filter.Mesh) : ColliderMesh(meshData);
-        Mesh result = opaqueCol;
-        if (hasTransparency)
+        var target = ReusedCollider(col);
+        if (!hasTransparency) FillCollider(target, meshData, filter?.Mesh);
+        else
         {
+            // The walkable collider holds the opaque and the glass-like faces, each part placed from its own
+            // object into the collider's; the parts are scratch meshes kept for the next rebuild.
             var colToLocal = col.Object.WorldToLocal;
-            var transparentCol = ColliderMesh(transparentData);
+            var transparentPart = transparentColliderPart ??= new Mesh();
+            var opaquePart = opaqueColliderPart ??= new Mesh();
+            transparentPart.CopyData(transparentData.colliderVertices.AsSpan(), transparentData.colliderTriangles.AsSpan());
+            FillCollider(opaquePart, meshData, filter?.Mesh);
             var transparentXf = transparentFilter != null ? transparentFilter.Object.LocalToWorld * colToLocal : Matrix4x4.Identity;
             var opaqueXf = filter != null ? filter.Object.LocalToWorld * colToLocal : Matrix4x4.Identity;
-            result = Mesh.Combine([(transparentCol, transparentXf), (opaqueCol, opaqueXf)]);
+            target.CopyCombined([(transparentPart, transparentXf), (opaquePart, opaqueXf)]);
         }
-        var old = col.SharedMesh;
-        col.SharedMesh = result;
-        old?.Release();
+        SwapCollider(col, target);
     }
 
     public void RenderWater(MeshData meshData)
@@ -350,27 +359,56 @@ public sealed class Chunk : Component
         if (transparentNoWalkFilter == null) return;
         SetRenderMesh(transparentNoWalkFilter, meshData);
         if (tranCol == null) return;
-        var old = tranCol.SharedMesh;
-        tranCol.SharedMesh = ColliderMesh(meshData);
-        old?.Release();
+        var target = ReusedCollider(tranCol);
+        FillCollider(target, meshData, transparentNoWalkFilter.Mesh);
+        SwapCollider(tranCol, target);
     }
 
+    // Scratch parts of the walkable collider when it is combined from two meshes.
+    private Mesh? opaqueColliderPart, transparentColliderPart;
+
+    /// <summary>The collider's mesh to fill again in place (it is this chunk's own), or a new one the first time.</summary>
+    private static Mesh ReusedCollider(MeshCollider collider) =>
+        collider.SharedMesh is { Released: false } mesh ? mesh : new Mesh();
+
+    /// <summary>Hands the collider its (refilled) mesh, which makes the collision world file it again.</summary>
+    private static void SwapCollider(MeshCollider collider, Mesh mesh)
+    {
+        var old = collider.SharedMesh;
+        collider.SharedMesh = mesh;
+        if (old != null && !ReferenceEquals(old, mesh)) old.Release();
+    }
+
+    // Every face that went into the render lists also went into the collider lists when the counts agree (there
+    // is no way to add collider-only geometry), so the collider can look at the render mesh's arrays instead of a
+    // second copy; it is shared again after every rebuild, as the render mesh's arrays are refilled in place.
+    private static void FillCollider(Mesh collider, MeshData data, Mesh? render)
+    {
+        if (render != null && ColliderIsRenderData(data)) collider.ShareGeometry(render);
+        // Collision works from the triangles themselves, so collider meshes carry no normals.
+        else collider.CopyData(data.colliderVertices.AsSpan(), data.colliderTriangles.AsSpan());
+    }
+
+    private static bool ColliderIsRenderData(MeshData data) =>
+        data.colliderVertices.Count == data.vertices.Count && data.colliderTriangles.Count == data.triangles.Count;
+
+    /// <summary>Copies a finished mesh buffer into the holder's mesh, whose arrays are reused from rebuild to rebuild.</summary>
     private static void SetRenderMesh(MeshFilter holder, MeshData data)
     {
         var mesh = holder.Mesh ??= new Mesh();
-        var vertices = data.vertices.ToArray();
-        mesh.SetData(vertices, data.triangles.ToArray(), data.uv.ToArray());
-        if (data.LightOrNull() is { } light) mesh.SetLight(light);
+        var vertices = data.vertices.AsSpan();
+        var triangles = data.triangles.AsSpan();
+        mesh.CopyData(vertices, triangles, data.uv.AsSpan());
+        if (data.light.Count == vertices.Length && vertices.Length > 0) mesh.CopyLight(data.light.AsSpan());
         // Block faces are quads of four vertices of their own, so each quad's normal is its vertices' normal;
         // that is the same answer as the general recalculation at a fraction of the work.
-        if (data.triangles.Count == vertices.Length / 4 * 6 && vertices.Length % 4 == 0) mesh.SetNormals(QuadNormals(vertices));
+        if (triangles.Length == vertices.Length / 4 * 6 && vertices.Length % 4 == 0) QuadNormals(vertices, mesh.FillNormals());
         else mesh.RecalculateNormals();
     }
 
-    private static Vector3[] QuadNormals(Vector3[] v)
+    private static void QuadNormals(ReadOnlySpan<Vector3> v, Span<Vector3> normals)
     {
-        var normals = new Vector3[v.Length];
-        for (var i = 0; i < v.Length; i += 4)
+        for (var i = 0; i + 3 < v.Length; i += 4)
         {
             // Both triangles of a quad (0, 1, 2) and (0, 2, 3) face the same way; their sum is the quad's area normal.
             var n = Vector3.Cross(v[i + 1] - v[i], v[i + 2] - v[i]) + Vector3.Cross(v[i + 2] - v[i], v[i + 3] - v[i]);
@@ -378,28 +416,6 @@ public sealed class Chunk : Component
             n = len > 1e-12f ? n / len : Vector3.UnitY;
             normals[i] = normals[i + 1] = normals[i + 2] = normals[i + 3] = n;
         }
-        return normals;
-    }
-
-    // Every face that went into the render lists also went into the collider lists when the counts agree (there
-    // is no way to add collider-only geometry), so the collider can use the render mesh's arrays, which are never
-    // changed in place, instead of a second copy.
-    private static bool ColliderIsRenderData(MeshData data) =>
-        data.colliderVertices.Count == data.vertices.Count && data.colliderTriangles.Count == data.triangles.Count;
-
-    private static Mesh SharedCollider(Mesh render)
-    {
-        var mesh = new Mesh();
-        mesh.SetData(render.Vertices, render.Triangles);
-        return mesh;
-    }
-
-    // Collision works from the triangles themselves, so collider meshes carry no normals.
-    private static Mesh ColliderMesh(MeshData data)
-    {
-        var mesh = new Mesh();
-        mesh.SetData(data.colliderVertices.ToArray(), data.colliderTriangles.ToArray());
-        return mesh;
     }
 
     /// <summary>
@@ -412,11 +428,15 @@ public sealed class Chunk : Component
         private int x, z, y = -1;
         private bool done;
 
+        // Which cells leave a plain cube's sides open; none when every block meshes itself (see MeshEveryBlockItself).
+        private readonly OpenCells? open;
+
         public Rebuild(Chunk chunk, int ticket)
         {
             this.chunk = chunk;
             Ticket = ticket;
             if (chunk.maxHeight >= chunkSizeY) chunk.maxHeight = chunkSizeY - 1;
+            if (!chunk.MeshEveryBlockItself) open = OpenCells.Rent(chunk, chunk.maxHeight);
             if (!LightWhileMeshing) return;
             chunk.PrepareLight();
             var lighting = new VertexLight(chunk);
@@ -439,6 +459,7 @@ public sealed class Chunk : Component
             MeshDataPool.Return(Water);
             MeshDataPool.Return(Transparent);
             MeshDataPool.Return(NoWalk);
+            if (open != null) OpenCells.Return(open);
         }
         public bool HasWater, HasTransparency, HasNoWalkTransparency;
 
@@ -464,35 +485,43 @@ public sealed class Chunk : Component
                 }
                 var b = chunk.blocks[x, y, z];
                 if (b == null) continue;
-                Classify(b);
+                Classify(b, top);
                 return true;
             }
             return false;
         }
 
-        private void Classify(Block b)
+        private void Classify(Block b, int top)
         {
-            if (b.IsWater())
+            switch (b.Target)
             {
-                Water = b.BlockData(chunk, x, y, z, Water);
-                HasWater = true;
+                case Block.MeshTarget.Water:
+                    Water = Mesh(b, Water, top);
+                    HasWater = true;
+                    break;
+                case Block.MeshTarget.Opaque:
+                    Opaque = Mesh(b, Opaque, top);
+                    break;
+                case Block.MeshTarget.Transparent:
+                    Transparent = Mesh(b, Transparent, top);
+                    HasTransparency = true;
+                    chunk.hadTransparency = true;
+                    break;
+                default:
+                    NoWalk = Mesh(b, NoWalk, top);
+                    HasNoWalkTransparency = true;
+                    chunk.hadNoWalkTransparency = true;
+                    break;
             }
-            else if (!b.IsTransparent())
-            {
-                Opaque = b.BlockData(chunk, x, y, z, Opaque);
-            }
-            else if (b.ShouldCollide())
-            {
-                Transparent = b.BlockData(chunk, x, y, z, Transparent);
-                HasTransparency = true;
-                chunk.hadTransparency = true;
-            }
-            else
-            {
-                NoWalk = b.BlockData(chunk, x, y, z, NoWalk);
-                HasNoWalkTransparency = true;
-                chunk.hadNoWalkTransparency = true;
-            }
+        }
+
+        /// <summary>The block's faces: a plain cube's open sides straight from the table, any other kind by its own mesh code.</summary>
+        private MeshData Mesh(Block b, MeshData into, int top)
+        {
+            if (open == null || !b.IsPlainCube) return b.BlockData(chunk, x, y, z, into);
+            open.Cover(chunk, top);
+            b.AddOpenCubeSides(into, x, y, z, open.OpenSides(x, y, z));
+            return into;
         }
     }
 }

@@ -183,8 +183,8 @@ public sealed class CharacterController : Collider, ICapsuleBody
     private static Vector3 SupportNormal(in RaycastHit hit)
     {
         if (hit.collider is not MeshCollider { SharedMesh: { } mesh } mc || hit.triangleIndex < 0) return hit.normal;
-        var t = mesh.Triangles;
-        var v = mesh.Vertices;
+        var t = mesh.TriangleSpan;
+        var v = mesh.VertexSpan;
         var i = hit.triangleIndex * 3;
         if (i + 2 >= t.Length || (uint)t[i] >= (uint)v.Length || (uint)t[i + 1] >= (uint)v.Length || (uint)t[i + 2] >= (uint)v.Length) return hit.normal;
         var n = Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]);

@@ -509,7 +509,7 @@ public sealed class CollisionWorld
             Revision = Collider.Revision;
             MeshVersion = Mesh?.Version ?? 0;
             if (Mesh == null || Mesh.IsEmpty || !Collider.IsAttached) Grid.Build([], []);
-            else Grid.Build(Mesh.Vertices, Mesh.Triangles);
+            else Grid.Build(Mesh.VertexSpan, Mesh.TriangleSpan);
             if (!Collider.IsAttached) return;
             LocalToWorld = Collider.Object.LocalToWorld;
             Matrix4x4.Invert(LocalToWorld, out WorldToLocal);

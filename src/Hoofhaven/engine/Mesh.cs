@@ -6,72 +6,138 @@ namespace Hoofhaven.Engine;
 /// Triangle mesh data as the game builds it. The renderer re-uploads a mesh whenever
 /// <see cref="Version"/> changes; a collider rebuilds its lookup structure the same way.
 /// </summary>
+/// <remarks>
+/// A mesh given arrays (<see cref="SetData"/>) keeps them as they are. A mesh filled by copying
+/// (<see cref="CopyData"/>, the chunks' meshes, rebuilt after every edit) keeps its own arrays from one change to
+/// the next and writes into them in place: read it through the spans and counts; the array properties then hand
+/// out a copy.
+/// </remarks>
 public sealed class Mesh
 {
-    public Vector3[] Vertices { get; private set; } = [];
-    public int[] Triangles { get; private set; } = [];
-    public Vector2[] Uv { get; private set; } = [];
-    public Vector3[] Normals { get; private set; } = [];
+    private MeshStream<Vector3> vertices = new();
+    private MeshStream<int> triangles = new();
+    private MeshStream<Vector2> uv = new();
+    private MeshStream<Vector3> normals = new();
+    private MeshStream<uint> colors = new();
+    private MeshStream<uint> light = new();
+
+    public Vector3[] Vertices => vertices.Array;
+    public int[] Triangles => triangles.Array;
+    public Vector2[] Uv => uv.Array;
+    public Vector3[] Normals => normals.Array;
 
     /// <summary>Optional per-vertex colours (RGBA bytes); empty when the material colours the mesh.</summary>
-    public uint[] Colors { get; private set; } = [];
+    public uint[] Colors => colors.Array;
 
     /// <summary>
     /// Optional per-vertex light of block meshes (packed as the chunk meshing packs it); empty for meshes that
     /// are drawn fully lit.
     /// </summary>
-    public uint[] Light { get; private set; } = [];
+    public uint[] Light => light.Array;
+
+    public ReadOnlySpan<Vector3> VertexSpan => vertices.Span;
+    public ReadOnlySpan<int> TriangleSpan => triangles.Span;
+    public ReadOnlySpan<Vector2> UvSpan => uv.Span;
+    public ReadOnlySpan<Vector3> NormalSpan => normals.Span;
+    public ReadOnlySpan<uint> ColorSpan => colors.Span;
+    public ReadOnlySpan<uint> LightSpan => light.Span;
 
     public int Version { get; private set; }
     public bool Released { get; private set; }
     public string Name { get; set; } = "";
 
-    public int VertexCount => Vertices.Length;
-    public bool IsEmpty => Triangles.Length == 0;
+    public int VertexCount => vertices.Count;
+    public bool IsEmpty => triangles.Count == 0;
 
+    /// <summary>Empties the mesh and lets go of its arrays.</summary>
     public void Clear()
     {
-        Vertices = [];
-        Triangles = [];
-        Uv = [];
-        Normals = [];
-        Colors = [];
-        Light = [];
+        vertices.Clear(false);
+        triangles.Clear(false);
+        uv.Clear(false);
+        normals.Clear(false);
+        colors.Clear(false);
+        light.Clear(false);
         Version++;
     }
 
     public void SetData(Vector3[] vertices, int[] triangles, Vector2[]? uv = null, uint[]? colors = null)
     {
-        Vertices = vertices;
-        Triangles = triangles;
-        Uv = uv ?? [];
-        Colors = colors ?? [];
-        Normals = [];
-        Light = [];
+        this.vertices.Use(vertices);
+        this.triangles.Use(triangles);
+        this.uv.Use(uv ?? []);
+        this.colors.Use(colors ?? []);
+        normals.Clear(true);
+        light.Clear(true);
+        Version++;
+    }
+
+    /// <summary>
+    /// Copies the geometry into the mesh's own arrays, reused from the last copy where they are large enough;
+    /// normals, colours and light are emptied as <see cref="SetData"/> does.
+    /// </summary>
+    public void CopyData(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> triangles, ReadOnlySpan<Vector2> uv = default)
+    {
+        this.vertices.Copy(vertices);
+        this.triangles.Copy(triangles);
+        this.uv.Copy(uv);
+        normals.Clear(true);
+        colors.Clear(true);
+        light.Clear(true);
+        Version++;
+    }
+
+    /// <summary>
+    /// Takes the vertices and triangles of <paramref name="other"/> as they are now, without a copy (a collider
+    /// built from the same faces as a render mesh); share again after <paramref name="other"/> changes.
+    /// </summary>
+    public void ShareGeometry(Mesh other)
+    {
+        vertices.Share(other.vertices);
+        triangles.Share(other.triangles);
+        uv.Clear(true);
+        normals.Clear(true);
+        colors.Clear(true);
+        light.Clear(true);
         Version++;
     }
 
     public void SetLight(uint[] light)
     {
-        Light = light;
+        this.light.Use(light);
+        Version++;
+    }
+
+    /// <summary>Copies the light stream into the mesh's own array.</summary>
+    public void CopyLight(ReadOnlySpan<uint> light)
+    {
+        this.light.Copy(light);
         Version++;
     }
 
     public void SetNormals(Vector3[] normals)
     {
-        Normals = normals;
+        this.normals.Use(normals);
         Version++;
+    }
+
+    /// <summary>The mesh's own normal array, one slot per vertex, for the caller to fill in whole.</summary>
+    public Span<Vector3> FillNormals()
+    {
+        Version++;
+        return normals.Fill(vertices.Count);
     }
 
     /// <summary>Area-weighted vertex normals from the triangles.</summary>
     public void RecalculateNormals()
     {
-        var n = new Vector3[Vertices.Length];
-        var t = Triangles;
+        var v = vertices.Span;
+        var t = triangles.Span;
+        var n = new Vector3[v.Length];
         for (var i = 0; i + 2 < t.Length; i += 3)
         {
-            var a = Vertices[t[i]];
-            var face = Vector3.Cross(Vertices[t[i + 1]] - a, Vertices[t[i + 2]] - a);
+            var a = v[t[i]];
+            var face = Vector3.Cross(v[t[i + 1]] - a, v[t[i + 2]] - a);
             n[t[i]] += face;
             n[t[i + 1]] += face;
             n[t[i + 2]] += face;
@@ -81,8 +147,7 @@ public sealed class Mesh
             var len = n[i].Length();
             n[i] = len > 1e-12f ? n[i] / len : Vector3.UnitY;
         }
-        Normals = n;
-        Version++;
+        SetNormals(n);
     }
 
     /// <summary>Marks the mesh as released: the renderer frees its GPU copy.</summary>
@@ -92,31 +157,47 @@ public sealed class Mesh
         Clear();
     }
 
-    /// <summary>Merges meshes into one, each transformed by its matrix (row-vector convention).</summary>
+    /// <summary>Merges meshes into a new one, each transformed by its matrix (row-vector convention).</summary>
     public static Mesh Combine(IReadOnlyList<(Mesh mesh, Matrix4x4 transform)> parts)
+    {
+        var result = new Mesh();
+        result.CopyCombined(parts.ToArray());
+        return result;
+    }
+
+    /// <summary>
+    /// Fills this mesh with the vertices and triangles of <paramref name="parts"/>, each transformed by its
+    /// matrix (row-vector convention), in the mesh's own arrays as <see cref="CopyData"/> does.
+    /// </summary>
+    public void CopyCombined(ReadOnlySpan<(Mesh mesh, Matrix4x4 transform)> parts)
     {
         var vertexCount = 0;
         var indexCount = 0;
         foreach (var (m, _) in parts)
         {
-            vertexCount += m.Vertices.Length;
-            indexCount += m.Triangles.Length;
+            vertexCount += m.VertexCount;
+            indexCount += m.triangles.Count;
         }
-        var verts = new Vector3[vertexCount];
-        var tris = new int[indexCount];
+        var verts = vertices.Fill(vertexCount);
+        var tris = triangles.Fill(indexCount);
         int vo = 0, io = 0;
         foreach (var (m, xf) in parts)
         {
-            var identity = xf.IsIdentity;
-            for (var i = 0; i < m.Vertices.Length; i++)
-                verts[vo + i] = identity ? m.Vertices[i] : Vector3.Transform(m.Vertices[i], xf);
-            for (var i = 0; i < m.Triangles.Length; i++)
-                tris[io + i] = m.Triangles[i] + vo;
-            vo += m.Vertices.Length;
-            io += m.Triangles.Length;
+            var source = m.VertexSpan;
+            if (xf.IsIdentity) source.CopyTo(verts[vo..]);
+            else
+                for (var i = 0; i < source.Length; i++)
+                    verts[vo + i] = Vector3.Transform(source[i], xf);
+            var sourceTris = m.TriangleSpan;
+            for (var i = 0; i < sourceTris.Length; i++)
+                tris[io + i] = sourceTris[i] + vo;
+            vo += source.Length;
+            io += sourceTris.Length;
         }
-        var result = new Mesh();
-        result.SetData(verts, tris);
-        return result;
+        uv.Clear(true);
+        normals.Clear(true);
+        colors.Clear(true);
+        light.Clear(true);
+        Version++;
     }
 }

@@ -25,7 +25,7 @@ internal sealed class TriangleGrid
     public int TriangleCount => triCount;
     public bool IsEmpty => triCount == 0;
 
-    public void Build(Vector3[] vertices, int[] indices)
+    public void Build(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> indices)
     {
         var count = indices.Length / 3;
         if (tris.Length < count) tris = new CollisionTriangle[count];

@@ -1,0 +1,113 @@
+using Hoofhaven;
+
+namespace TamVoxel;
+
+/// <summary>
+/// For one rebuild: for every cell of a chunk and the ring of cells around it, whether a cube's face toward it
+/// shows (1: the cell is empty or its block does not close the face, 0: it does). Filled once per rebuild with
+/// one look at each cell, so the plain cubes (nearly every block) learn their open sides from six byte reads
+/// instead of six block lookups across chunks. Rows are filled up to one above the highest that is meshed.
+/// </summary>
+internal sealed class OpenCells
+{
+    // The chunk's sizes (ChunkX, Y, Z) as constants, and the table's with the ring around them.
+    private const int ChunkX = 13, ChunkY = 55, ChunkZ = 13;
+    private const int SizeY = ChunkY + 2, SizeZ = ChunkZ + 2;
+    private const int StepX = SizeY * SizeZ, StepY = SizeZ;
+
+    private readonly byte[] open = new byte[(ChunkX + 2) * SizeY * SizeZ];
+
+    // Rows −1 to this one are filled.
+    private int filledTop;
+
+    [ThreadStatic]
+    private static Stack<OpenCells>? pool;
+
+    public static OpenCells Rent(Chunk chunk, int top)
+    {
+        var p = pool;
+        var cells = p != null && p.Count > 0 ? p.Pop() : new OpenCells();
+        cells.filledTop = -2;
+        cells.Cover(chunk, top);
+        return cells;
+    }
+
+    public static void Return(OpenCells cells) => (pool ??= new Stack<OpenCells>()).Push(cells);
+
+    private static int Index(int x, int y, int z) => ((x + 1) * SizeY + y + 1) * SizeZ + z + 1;
+
+    /// <summary>Fills the rows still missing up to one above <paramref name="top"/> (an edit may raise the top while a spread rebuild runs).</summary>
+    public void Cover(Chunk chunk, int top)
+    {
+        var last = Math.Min(top + 1, ChunkY);
+        if (last <= filledTop) return;
+        var first = filledTop + 1;
+        filledTop = last;
+        if (first < 0)
+        {
+            Outside(chunk, -1);
+            first = 0;
+        }
+        if (last == ChunkY)
+        {
+            Outside(chunk, ChunkY);
+            last--;
+        }
+        if (first <= last) Rows(chunk, first, last);
+    }
+
+    /// <summary>The sides of the cube in cell (x, y, z) whose neighbours leave them open, as <see cref="Block.AddOpenCubeSides"/> takes them.</summary>
+    public int OpenSides(int x, int y, int z)
+    {
+        var i = Index(x, y, z);
+        var o = open;
+        return o[i + 1] << (int)Block.Direction.north | o[i + StepX] << (int)Block.Direction.east | o[i - 1] << (int)Block.Direction.south |
+               o[i - StepX] << (int)Block.Direction.west | o[i + StepY] << (int)Block.Direction.up | o[i - StepY] << (int)Block.Direction.down;
+    }
+
+    private static byte Open(Block? b) => b == null || !b.ClosesNeighbours ? (byte)1 : (byte)0;
+
+    /// <summary>Rows <paramref name="first"/> to <paramref name="last"/> of the chunk and of the ring of cells in the chunks beside it.</summary>
+    private void Rows(Chunk chunk, int first, int last)
+    {
+        const int sx = ChunkX, sz = ChunkZ;
+        var blocks = chunk.blocks;
+        var o = open;
+        for (var x = 0; x < sx; x++)
+            for (var y = first; y <= last; y++)
+            {
+                var row = Index(x, y, 0);
+                for (var z = 0; z < sz; z++) o[row + z] = Open(blocks[x, y, z]);
+            }
+        // The ring: where no chunk is loaded beside, the world reads open air.
+        var west = chunk.NeighbourHolding(-1, 0);
+        var east = chunk.NeighbourHolding(sx, 0);
+        var south = chunk.NeighbourHolding(0, -1);
+        var north = chunk.NeighbourHolding(0, sz);
+        for (var y = first; y <= last; y++)
+        {
+            for (var z = 0; z < sz; z++)
+            {
+                o[Index(-1, y, z)] = west == null ? (byte)1 : Open(west.blocks[sx - 1, y, z]);
+                o[Index(sx, y, z)] = east == null ? (byte)1 : Open(east.blocks[0, y, z]);
+            }
+            for (var x = 0; x < sx; x++)
+            {
+                o[Index(x, y, -1)] = south == null ? (byte)1 : Open(south.blocks[x, y, sz - 1]);
+                o[Index(x, y, sz)] = north == null ? (byte)1 : Open(north.blocks[x, y, 0]);
+            }
+        }
+    }
+
+    /// <summary>The row just below or above the chunk: whatever the world holds there (as a rule nothing, so open).</summary>
+    private void Outside(Chunk chunk, int y)
+    {
+        // The column is aligned with the chunks above and below it: one chunk holds the whole row, if any.
+        var p = chunk.worldPos;
+        var c = chunk.world?.GetChunk(p.x, p.y + y, p.z);
+        int ly = c == null ? 0 : p.y + y - c.worldPos.y;
+        for (var x = 0; x < ChunkX; x++)
+            for (var z = 0; z < ChunkZ; z++)
+                open[Index(x, y, z)] = c == null ? (byte)1 : Open(c.GetBlock(x + p.x - c.worldPos.x, ly, z + p.z - c.worldPos.z));
+    }
+}

@@ -1,0 +1,95 @@
+namespace Hoofhaven.Engine;
+
+/// <summary>
+/// One per-vertex or index stream of a <see cref="Mesh"/>: an array and how much of it is in use. An array handed
+/// in by a caller is used as it is; a stream the mesh fills itself keeps its array (with some room to spare)
+/// from one change to the next, so a chunk rebuilt again and again writes into the same memory.
+/// </summary>
+internal struct MeshStream<T>
+{
+    private T[] items;
+    private int count;
+
+    // The array is the mesh's own and may be longer than the count (it is reused in place).
+    private bool own;
+
+    // The array is another mesh's own, looked at through this one's count.
+    private bool shared;
+
+    // A copy of exactly the used part, made when someone asks for an array; dropped at the next change.
+    private T[]? exact;
+
+    public MeshStream()
+    {
+        items = [];
+    }
+
+    public readonly int Count => count;
+
+    public readonly ReadOnlySpan<T> Span => new(items, 0, count);
+
+    /// <summary>
+    /// The stream as an array of exactly its length: a caller's array as it was given; for a stream the mesh
+    /// fills itself a copy (its own array changes in place at the next rebuild and is usually longer).
+    /// </summary>
+    public T[] Array
+    {
+        get
+        {
+            if (!own && !shared) return items;
+            if (count == 0) return [];
+            return exact ??= Span.ToArray();
+        }
+    }
+
+    /// <summary>Uses <paramref name="array"/> itself (the caller does not change it afterwards).</summary>
+    public void Use(T[] array)
+    {
+        items = array;
+        count = array.Length;
+        own = shared = false;
+        exact = null;
+    }
+
+    /// <summary>Looks at another stream's contents as they are now (the collider of a render mesh).</summary>
+    public void Share(in MeshStream<T> other)
+    {
+        items = other.items;
+        count = other.count;
+        own = false;
+        shared = true;
+        exact = null;
+    }
+
+    /// <summary>
+    /// <paramref name="n"/> slots of the stream's own array to be written, keeping the array when it is large
+    /// enough. What was there before is left (callers write every slot).
+    /// </summary>
+    public Span<T> Fill(int n)
+    {
+        if (!own || items.Length < n)
+        {
+            // Room for a few more faces, so the next rebuild after an edit that adds some still fits.
+            items = n == 0 ? [] : GC.AllocateUninitializedArray<T>(n + n / 8 + 64);
+            own = true;
+            shared = false;
+        }
+        count = n;
+        exact = null;
+        return new Span<T>(items, 0, n);
+    }
+
+    public void Copy(ReadOnlySpan<T> source) => source.CopyTo(Fill(source.Length));
+
+    /// <summary>Empties the stream; <paramref name="keep"/> keeps the mesh's own array for the next fill.</summary>
+    public void Clear(bool keep)
+    {
+        if (!keep || !own)
+        {
+            items = [];
+            own = shared = false;
+        }
+        count = 0;
+        exact = null;
+    }
+}
