@@ -22,7 +22,11 @@ public static class HeadlessSoak
     public const float WalkSpeed = 5f;
     public const float LoopSide = 500f;
 
-    public sealed record Minute(int Number, double HeapMiB, int Chunks, double P50, double P95, double P99, double Max, double? AutosaveMs, long FilesWritten);
+    public sealed record Minute(int Number, double HeapMiB, int Chunks, double P50, double P95, double P99, double Max, double? AutosaveMs, long FilesWritten)
+    {
+        /// <summary>The collector's runs during the minute's frames (the full collection that measures the heap not counted).</summary>
+        public (int Gen0, int Gen1, int Gen2) Collections { get; init; }
+    }
 
     public static int Main(string[] args)
     {
@@ -63,6 +67,7 @@ public static class HeadlessSoak
         for (var m = 1; m <= minutes; m++)
         {
             double? autosave = null;
+            var collections = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
             for (var f = 0; f < FramesPerMinute; f++)
             {
                 if (!Loading.Showing)
@@ -78,11 +83,13 @@ public static class HeadlessSoak
                 times[f] = clock.Elapsed.TotalMilliseconds;
                 if (game.GameManager.SaveCount != saves) autosave = times[f];
             }
+            collections = (GC.CollectionCount(0) - collections.Item1, GC.CollectionCount(1) - collections.Item2, GC.CollectionCount(2) - collections.Item3);
             var sorted = (double[])times.Clone();
             Array.Sort(sorted);
             var heap = GC.GetTotalMemory(forceFullCollection: true) / 1048576.0;
             var minute = new Minute(m, heap, game.World.chunks.Count, Percentile(sorted, 0.5), Percentile(sorted, 0.95), Percentile(sorted, 0.99),
-                sorted[^1], autosave, queue?.Written ?? 0);
+                sorted[^1], autosave, queue?.Written ?? 0)
+            { Collections = collections };
             minutesDone.Add(minute);
             report?.Invoke(minute);
         }
@@ -93,7 +100,7 @@ public static class HeadlessSoak
     public static string Describe(Minute m) => string.Create(CultureInfo.InvariantCulture,
         $"soak minute {m.Number}: heap {m.HeapMiB:F1} MiB after a full GC, {m.Chunks} chunks loaded, frame p50 {m.P50:F2} ms, p95 {m.P95:F2} ms, " +
         $"p99 {m.P99:F2} ms, max {m.Max:F2} ms, autosave frame {(m.AutosaveMs is { } a ? a.ToString("F2", CultureInfo.InvariantCulture) + " ms" : "none")}, " +
-        $"files written by the writer {m.FilesWritten}");
+        $"files written by the writer {m.FilesWritten}, collections gen0 {m.Collections.Gen0} gen1 {m.Collections.Gen1} gen2 {m.Collections.Gen2}");
 
     /// <summary>The heap's slope from the third minute on, in percent of that minute's heap per hour, and the autosave frames against the median frame.</summary>
     public static string Summary(List<Minute> minutes)
