@@ -7,6 +7,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartupProfile.Start(StartupProfile.NameFor(args));
         if (args.Contains("--voxel-demo")) return VoxelDemo.VoxelDemoScene.Run(args);
         if (args.Contains("--headless-bench")) return HeadlessBenchmark.Main(args);
         if (args.Contains(HeadlessSoak.Option)) return HeadlessSoak.Main(args);

@@ -131,4 +131,21 @@ public class SoundMixerTests
         }
         return Math.Sqrt(s1 * s1 + s2 * s2 - 2 * Math.Cos(w) * s1 * s2);
     }
+
+    [Fact]
+    public void A_clip_still_being_made_is_silent_and_then_plays_from_its_beginning()
+    {
+        var ramp = Ramp();
+        var made = new TaskCompletionSource<float[]>();
+        var clip = new AudioClip("later", ramp.samples, SoundMixer.Rate, made.Task);
+        var m = new SoundMixer();
+        m.Start(1, clip, 1f, 1f, false);
+
+        Assert.All(Mix(m, 500), s => Assert.Equal(0f, s));
+        Assert.Equal(1, m.VoiceCount);
+
+        made.SetResult(ramp.Data);
+        var heard = Mix(m, 1000);
+        for (var i = 0; i < heard.Length; i++) Assert.Equal(ramp.Data[i], heard[i], 5);
+    }
 }

@@ -9,6 +9,9 @@ public static class SoundDump
     {
         var watch = Stopwatch.StartNew();
         var sounds = GameSounds.Synthesize();
+        var started = watch.Elapsed.TotalMilliseconds;
+        // The long clips are made on a worker: the time is until the last of them is there.
+        foreach (var clip in sounds.All) _ = clip.Data;
         var ms = watch.Elapsed.TotalMilliseconds;
         try
         {
@@ -31,7 +34,7 @@ public static class SoundDump
             var rms = Math.Sqrt(sum / Math.Max(1, clip.samples));
             Console.WriteLine($"Hoofhaven: {clip.name,-12} {clip.length,6:0.000} s  peak {peak:0.000}  rms {rms:0.0000}");
         }
-        Console.WriteLine($"Hoofhaven: synthesized in {ms:0} ms");
+        Console.WriteLine($"Hoofhaven: synthesized in {ms:0} ms ({started:0} ms of it on the game's thread)");
         return 0;
     }
 }

@@ -114,6 +114,8 @@ public sealed class SoundMixer : IAudioOutput
     /// <summary>Adds one voice into the buffer; true when it has finished.</summary>
     private static bool MixVoice(Voice v, Span<float> output)
     {
+        // A clip still being made is silent until its samples are there, then starts from its beginning.
+        if (!v.Clip.IsReady) return false;
         var data = v.Clip.Data;
         var length = data.Length;
         var step = v.Clip.frequency * (double)v.Pitch / Rate;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 
 namespace Hoofhaven;
 
@@ -25,6 +26,9 @@ public static class HeadlessBenchmark
         long ManagedHeapBytes,
         long WorkingSetBytes)
     {
+        /// <summary>Where the sweep's time went on the game's thread: building the scene, the runtime's compiler, the collector.</summary>
+        public string Costs { get; init; } = "";
+
         public double ColumnsPerSecond => WallTime.TotalSeconds > 0 ? ChunkColumns / WallTime.TotalSeconds : 0;
 
         public override string ToString() => string.Create(CultureInfo.InvariantCulture,
@@ -40,8 +44,13 @@ public static class HeadlessBenchmark
     public static Result Run(GameSceneOptions? options, int maxFrames, out GameScene game)
     {
         var allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
+        var jitBefore = JitInfo.GetCompilationTime(currentThread: true);
+        var methodsBefore = JitInfo.GetCompiledMethodCount(currentThread: true);
+        var pausedBefore = GC.GetTotalPauseDuration();
+        int[] collectionsBefore = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
         var clock = Stopwatch.StartNew();
         game = GameScene.Create(options);
+        var created = clock.Elapsed;
         var frames = 0;
         while (Loading.Showing && frames < maxFrames)
         {
@@ -50,10 +59,16 @@ public static class HeadlessBenchmark
         }
         clock.Stop();
         var allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
+        var costs = string.Create(CultureInfo.InvariantCulture,
+            $"sweep costs: scene built in {created.TotalMilliseconds:F0} ms; compiling on the game's thread " +
+            $"{(JitInfo.GetCompilationTime(currentThread: true) - jitBefore).TotalMilliseconds:F0} ms " +
+            $"({JitInfo.GetCompiledMethodCount(currentThread: true) - methodsBefore} methods); collections " +
+            $"{GC.CollectionCount(0) - collectionsBefore[0]}/{GC.CollectionCount(1) - collectionsBefore[1]}/{GC.CollectionCount(2) - collectionsBefore[2]} " +
+            $"(gen0/1/2), paused {(GC.GetTotalPauseDuration() - pausedBefore).TotalMilliseconds:F0} ms");
         // What the loaded world keeps alive, not the garbage its building left behind.
         var live = GC.GetTotalMemory(forceFullCollection: true);
         GC.KeepAlive(game);
-        return new Result(frames, clock.Elapsed, game.World.chunks.Count, !Loading.Showing, allocated, live, Environment.WorkingSet);
+        return new Result(frames, clock.Elapsed, game.World.chunks.Count, !Loading.Showing, allocated, live, Environment.WorkingSet) { Costs = costs };
     }
 
     /// <summary>
@@ -65,6 +80,7 @@ public static class HeadlessBenchmark
         if (!GamePaths.TryApplyCommandLine(args, out var rest)) return 64;
         var result = Run(new GameSceneOptions { UseSaveFiles = !rest.Contains("--no-saves") }, MaxFrames, out var game);
         Console.WriteLine(result);
+        Console.WriteLine(result.Costs);
         Console.WriteLine(PrecompiledCode.Describe());
         if (result.LoadingClosed) Console.WriteLine(AfterLoadingFrames.Measure(game));
         return result.LoadingClosed ? 0 : 1;

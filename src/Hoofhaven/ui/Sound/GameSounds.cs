@@ -3,7 +3,7 @@ using Hoofhaven.Engine;
 namespace Hoofhaven;
 
 /// <summary>
-/// The game's sounds, synthesized at start from tones, filtered noise and a small room's tail: no recorded
+/// The game's sounds, synthesized at start (the long bird song on a worker) from tones, filtered noise and a small room's tail: no recorded
 /// audio ships with the game. Every start makes the same sounds (fixed seeds). Levels are set so that the
 /// sounds heard all the time (footsteps, the birds) sit well under the occasional ones.
 /// </summary>
@@ -50,6 +50,11 @@ public sealed class GameSounds
 
     public static GameSounds Synthesize()
     {
+        // The bird song is most of the synthesis (a reverberated loop of 24 s); it is made on a worker while the
+        // short clips are made here and the game goes on starting. Its loop starts in the first frame all the
+        // same and is heard from the moment its samples are there, a fraction of a second later, behind the
+        // loading screen.
+        var birdSong = Task.Run(() => BirdSongRecipe.Make(BirdSongLength).Samples);
         var walks = new AudioClip[4];
         for (var i = 0; i < walks.Length; i++) walks[i] = Clip("walk" + (i + 1), SoundRecipes.Footsteps(i));
         return new GameSounds(walks,
@@ -58,7 +63,7 @@ public sealed class GameSounds
             Clip("hatch", SoundRecipes.EggCrack()),
             Clip("enter-water", SoundRecipes.SplashIn()),
             Clip("leave-water", SoundRecipes.SplashOut()),
-            Clip("birds", BirdSongRecipe.Make(BirdSongLength)),
+            new AudioClip("birds", SoundCanvas.LengthOf(BirdSongLength, BirdSongRecipe.Rate), BirdSongRecipe.Rate, birdSong),
             Clip("land", SoundRecipes.Land()),
             Clip("wing-flap", SoundRecipes.WingFlap()));
     }

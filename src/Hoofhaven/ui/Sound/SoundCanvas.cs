@@ -13,8 +13,11 @@ internal sealed class SoundCanvas
     {
         Rate = rate;
         Looping = looping;
-        Samples = new float[Math.Max(1, (int)MathF.Round(seconds * rate))];
+        Samples = new float[LengthOf(seconds, rate)];
     }
+
+    /// <summary>How many samples a canvas of that many seconds holds.</summary>
+    public static int LengthOf(float seconds, int rate) => Math.Max(1, (int)MathF.Round(seconds * rate));
 
     public int Rate { get; }
     public bool Looping { get; }
