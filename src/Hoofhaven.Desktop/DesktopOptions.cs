@@ -18,7 +18,8 @@ public sealed class DesktopOptions
           --data-dir DIR        keep saves and settings in DIR (also HOOFHAVEN_DATA_DIR)
           --gallery [objects|dusk|ponies]  show every block type on a flat test patch instead of the world;
                                 "objects": the shaped and object blocks, "dusk": the same by evening light,
-                                "ponies": the twenty kinds of pony with their names
+                                "ponies": the twenty kinds of pony with their names; "cave", "cave-torch",
+                                "cave-open": a pony and a door in a closed dark room, by a torch, by daylight
           --play-demo DIR       play a scripted round (walk, dig, build, fly, dive), write its screenshots to DIR, exit
           --play-house DIR      build a small house as a player would, look at it and from above, save, exit
           --menu                start at the main menu in a scripted run too (an interactive start always does)
@@ -64,7 +65,7 @@ public sealed class DesktopOptions
     public bool FreeCamera { get; private set; }
     public bool NoMsaa { get; private set; }
 
-    /// <summary>Which gallery: null for the block gallery, "objects" or "dusk" for the object gallery, "ponies".</summary>
+    /// <summary>Which gallery: null for the block gallery, "objects" or "dusk" for the object gallery, "ponies", "cave"...</summary>
     public string? GalleryName { get; private set; }
     public string? DumpAtlas { get; private set; }
     public string? DumpSounds { get; private set; }
@@ -121,7 +122,7 @@ public sealed class DesktopOptions
                 case "--camera": o.ParseCamera(Value()); break;
                 case "--gallery":
                     o.Gallery = true;
-                    if (i + 1 < args.Length && args[i + 1] is "objects" or "dusk" or "ponies") o.GalleryName = args[++i];
+                    if (i + 1 < args.Length && args[i + 1] is "objects" or "dusk" or "ponies" or "cave" or "cave-torch" or "cave-open") o.GalleryName = args[++i];
                     break;
                 case "--play-demo": o.PlayDemo = Value(); break;
                 case "--play-house": o.PlayHouse = Value(); break;

@@ -45,6 +45,7 @@ public static class Program
             "objects" => () => ObjectGalleryScene.Create(dusk: false),
             "dusk" => () => ObjectGalleryScene.Create(dusk: true),
             "ponies" => Ponies.PonyGalleryScene.Create,
+            "cave" or "cave-torch" or "cave-open" => () => Ponies.CaveGalleryScene.Create(options.GalleryName), // light on models
             _ when options.Gallery => GalleryScene.Create,
             _ when options.ShowsMenu => ShowMenu,
             _ => ShowGame,

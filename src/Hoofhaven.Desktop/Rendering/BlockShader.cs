@@ -64,6 +64,7 @@ public sealed class BlockShader : IDisposable
         uniform float alphaCutoff;
         uniform float tileRepeat;
         uniform float daylight;
+        uniform vec2 cellLight;
         uniform int lightCount;
         uniform vec4 lightPos[8];
         uniform vec4 lightColor[8];
@@ -82,7 +83,11 @@ public sealed class BlockShader : IDisposable
             float light = 1.0;
             vec3 n = len > 0.001 ? fragNormal / len : vec3(0.0);
             if (len > 0.001) light = 0.58 + 0.42 * max(dot(n, sunDir), 0.0) + 0.06 * n.y;
-            vec3 lit = vec3(clamp(light, 0.0, 1.1) * daylight);
+            // Models without a light stream (ponies, doors, the held block) take the sky and torch light of the
+            // place they stand in, falling off as the blocks' does: dark in a closed cave, warm by a torch.
+            float cellSky = pow(0.8, 15.0 - cellLight.x * 15.0);
+            float cellTorch = pow(0.8, 15.0 - cellLight.y * 15.0) * step(0.01, cellLight.y);
+            vec3 lit = vec3(clamp(light, 0.0, 1.1)) * (vec3(mix(0.025, daylight, cellSky)) + vec3(1.0, 0.75, 0.45) * (cellTorch * 0.85));
             if (fragLight.w > 0.0)
             {
                 // Block faces: sky light falls off steeply block by block away from the open sky, so a closed
@@ -114,6 +119,8 @@ public sealed class BlockShader : IDisposable
         """;
 
     private readonly int handDepthLoc;
+    private readonly int cellLightLoc;
+    private Vector2 cellLight = ObjectLighting.Open;
     private readonly int daylightLoc, lightCountLoc, lightPosLoc, lightColorLoc;
     private readonly int viewPosLoc, sunDirLoc, fogColorLoc, fogRangeLoc, alphaCutoffLoc, tileRepeatLoc, tileClampLoc, uvOffsetLoc, timeLoc;
     private Vector2 uvOffset;
@@ -138,6 +145,8 @@ public sealed class BlockShader : IDisposable
         lightPosLoc = Raylib.GetShaderLocation(shader, "lightPos");
         lightColorLoc = Raylib.GetShaderLocation(shader, "lightColor");
         Raylib.SetShaderValue(shader, daylightLoc, 1f, ShaderUniformDataType.Float);
+        cellLightLoc = Raylib.GetShaderLocation(shader, "cellLight");
+        Raylib.SetShaderValue(shader, cellLightLoc, cellLight, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(shader, lightCountLoc, 0, ShaderUniformDataType.Int);
     }
 
@@ -177,6 +186,14 @@ public sealed class BlockShader : IDisposable
         if (offset == uvOffset) return;
         uvOffset = offset;
         Raylib.SetShaderValue(Shader, uvOffsetLoc, offset, ShaderUniformDataType.Vec2);
+    }
+
+    /// <summary>The sky and torch light (0 to 1) of the next meshes that bring no light of their own.</summary>
+    public void SetCellLight(Vector2 light)
+    {
+        if (light == cellLight) return;
+        cellLight = light;
+        Raylib.SetShaderValue(Shader, cellLightLoc, light, ShaderUniformDataType.Vec2);
     }
 
     /// <summary>How bright the sun and sky light the world (1 by day; low at dusk, when torches show best).</summary>

@@ -9,4 +9,7 @@ public struct DrawItem
     public Matrix4x4 World;
     public float DistanceSq;
     public Vector2 TextureOffset;
+
+    /// <summary>Sky and torch light (0 to 1) for a mesh without a light stream of its own; see <see cref="ObjectLighting"/>.</summary>
+    public Vector2 Light;
 }

@@ -30,6 +30,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly PointLights lights = new();
     private readonly ParticleSystem particles = new();
     private readonly CloudRenderer? clouds = CloudRenderer.Load();
+    private readonly ObjectLighting objectLight = new();
+    private bool lightObjects;
     private long frame;
     private Frustum frustum;
     private Vector3 eye;
@@ -119,6 +121,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         lights.Begin();
         particles.Begin(scene?.Time.Time ?? 0f);
         clouds?.Begin();
+        objectLight.Begin(scene, Raylib.GetFrameTime(), frame);
+        lightObjects = true;
         if (scene != null)
         {
             var roots = scene.Roots;
@@ -170,6 +174,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         frustum = Frustum.FromViewProjection(view * projection);
         eye = camera.Position;
         fogEndSq = float.MaxValue;
+        lightObjects = false; // a menu picture is lit as in daylight, wherever its subject stands
         lights.Begin();
         particles.Begin(Scene.Current?.Time.Time ?? 0f);
         clouds?.Begin();
@@ -300,6 +305,8 @@ public sealed unsafe class SceneRenderer : IDisposable
                 World = world,
                 DistanceSq = Vector3.DistanceSquared(bounds.Center, eye),
                 TextureOffset = filter.TextureOffset,
+                // Block meshes bring their light; other models take the light of where they stand.
+                Light = lightObjects && mesh.Light.Length == 0 ? objectLight.For(filter, bounds.Center) : ObjectLighting.Open,
             };
             (filter.Material switch
             {
@@ -321,6 +328,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             var item = items[i];
             shader.SetTextureOffset(item.TextureOffset);
+            shader.SetCellLight(item.Light);
             // The drawing layer takes column-vector matrices: the transpose of ours.
             var transform = Matrix4x4.Transpose(item.World);
             var parts = item.Mesh.Parts;
