@@ -97,7 +97,12 @@ public sealed class GameManager : Component
 
     public override void FixedUpdate(float fixedDeltaTime)
     {
-        if (loadChunks?.HoldsPlayer != true) playerController?.OnFixedUpdate(fixedDeltaTime);
+        if (loadChunks?.HoldsPlayer != true)
+        {
+            var started = PlayerSteps.Start();
+            playerController?.OnFixedUpdate(fixedDeltaTime);
+            PlayerSteps.End(started);
+        }
         ponyManager?.OnFixedUpdate(fixedDeltaTime);
     }
 

@@ -48,6 +48,7 @@ public static class HeadlessBenchmark
         var methodsBefore = JitInfo.GetCompiledMethodCount(currentThread: true);
         var pausedBefore = GC.GetTotalPauseDuration();
         int[] collectionsBefore = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
+        PlayerSteps.Clear();
         var clock = Stopwatch.StartNew();
         game = GameScene.Create(options);
         var created = clock.Elapsed;
@@ -81,6 +82,7 @@ public static class HeadlessBenchmark
         var result = Run(new GameSceneOptions { UseSaveFiles = !rest.Contains("--no-saves") }, MaxFrames, out var game);
         Console.WriteLine(result);
         Console.WriteLine(result.Costs);
+        Console.WriteLine(PlayerSteps.Describe());
         Console.WriteLine(PrecompiledCode.Describe());
         if (result.LoadingClosed) Console.WriteLine(AfterLoadingFrames.Measure(game));
         return result.LoadingClosed ? 0 : 1;

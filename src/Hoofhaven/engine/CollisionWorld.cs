@@ -74,15 +74,23 @@ public sealed class CollisionWorld
         }
     }
 
+    /// <summary>
+    /// Stopwatch ticks spent so far rebuilding changed colliders' triangle grids. They are rebuilt by the first
+    /// query after the change, so while the world loads that query (often the player's step) pays for them.
+    /// </summary>
+    public long RebuildTicks { get; private set; }
+
     private void Sync()
     {
         if (dirty.Count == 0) return;
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         foreach (var e in dirty)
         {
             e.Dirty = false;
             Refresh(e);
         }
         dirty.Clear();
+        RebuildTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
     }
 
     /// <summary>Rebuilds an entry's triangle grid and files it again under the columns it covers.</summary>
@@ -150,7 +158,9 @@ public sealed class CollisionWorld
         if (!mask.Contains(c.Layer) || !c.IsQueryable) return false;
         if (e.IsStale)
         {
+            var started = System.Diagnostics.Stopwatch.GetTimestamp();
             e.Rebuild();
+            RebuildTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
             MarkDirty(c); // filed again under its columns at the next query
         }
         return !e.Grid.IsEmpty;
