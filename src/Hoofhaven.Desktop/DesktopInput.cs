@@ -34,6 +34,9 @@ public static class DesktopInput
 
     private static readonly List<int> clicks = new();
 
+    /// <summary>Mouse buttons the X server counted pressed since the last frame (1 left, 2 middle, 3 right); empty where not available.</summary>
+    public static IReadOnlyList<int> Clicks => clicks;
+
     /// <summary>
     /// This frame's key presses in the order they came (raylib's key codes), for the interface as well as the game:
     /// the window's queue gives each press once, so whoever reads it after <see cref="CollectPresses"/> finds it empty.

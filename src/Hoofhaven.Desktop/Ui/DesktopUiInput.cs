@@ -26,6 +26,7 @@ public sealed class DesktopUiInput
     ];
 
     private bool sawDown;
+    private readonly QuickClicks quickClicks = new();
 
     /// <summary>The interface's keys for a frame's key presses (raylib's key codes, in order).</summary>
     public static void PressKeys(UiInput input, IReadOnlyList<int> presses, bool ctrl)
@@ -52,6 +53,7 @@ public sealed class DesktopUiInput
         var released = Raylib.IsMouseButtonReleased(MouseButton.Left);
         // A click shorter than a frame shows only as a release: count its press too.
         if (released && !pressed && !sawDown) pressed = true;
+        (pressed, released) = quickClicks.Step(pressed, down, released, DesktopInput.Clicks.Contains(1));
         input.MouseDown = down;
         input.MousePressed = pressed;
         input.MouseReleased = released;
