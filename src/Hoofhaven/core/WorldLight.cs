@@ -35,11 +35,13 @@ public static class WorldLight
         var f = p - new Vector3(bx, by, bz);
         int x0 = (int)bx, y0 = (int)by, z0 = (int)bz;
         float sky = 0, torch = 0, weight = 0;
+        // The eight cells mostly lie in one chunk: look it up once, not for each.
+        Chunk? chunk = null;
         for (var corner = 0; corner < 8; corner++)
         {
             int dx = corner & 1, dy = corner >> 1 & 1, dz = corner >> 2 & 1;
             var w = (dx == 1 ? f.X : 1 - f.X) * (dy == 1 ? f.Y : 1 - f.Y) * (dz == 1 ? f.Z : 1 - f.Z);
-            if (w <= 0 || !Cell(world, x0 + dx, y0 + dy, z0 + dz, out var s, out var t)) continue;
+            if (w <= 0 || !Cell(world, ref chunk, x0 + dx, y0 + dy, z0 + dz, out var s, out var t)) continue;
             sky += w * s;
             torch += w * t;
             weight += w;
@@ -49,12 +51,14 @@ public static class WorldLight
     }
 
     /// <summary>One cell's light; false for a cell that stops light or lies below the world.</summary>
-    private static bool Cell(World world, int x, int y, int z, out float sky, out float torch)
+    private static bool Cell(World world, ref Chunk? chunk, int x, int y, int z, out float sky, out float torch)
     {
         (sky, torch) = (ChunkLight.Full, 0);
         if (y < 0) return false;
         if (y >= Chunk.chunkSizeY) return true;
-        var c = world.GetChunk(x, y, z);
+        var c = chunk;
+        if (c == null || x < c.worldPos.x || x >= c.worldPos.x + Chunk.chunkSizeX || z < c.worldPos.z || z >= c.worldPos.z + Chunk.chunkSizeZ)
+            chunk = c = world.GetChunk(x, y, z);
         if (c == null || !c.Light.Valid) return true;
         var light = c.Light;
         int lx = x - c.worldPos.x, ly = y - c.worldPos.y, lz = z - c.worldPos.z;
