@@ -28,7 +28,8 @@ public static partial class MeshBuilder
         public Chunk? chunk;
         public readonly List<Quad> quads = new(4096);
         private readonly byte[] pad = new byte[PadSize * PadSize * PadSize];
-        private readonly Color32[] colorCache = new Color32[PadSize * PadSize * PadSize];
+        /// <summary>Per pad index of a surveyed voxel, its colour packed and darkened by each occlusion level 0..3.</summary>
+        private readonly uint[] litColors = new uint[PadSize * PadSize * PadSize * 4];
         private readonly SurfacePoints points = new();
         private Color32[] pointColors = new Color32[1024];
         private int[] pointKeys = new int[1024];
@@ -137,11 +138,12 @@ public static partial class MeshBuilder
                 normal[d + 1].StoreUnsafe(ref nf, 4);
                 normal[d + 2].StoreUnsafe(ref nf, 8);
                 var (l0, l1, l2, l3) = s.LightLevels(dir, x, y, z);
-                var color = s.ColorOf(sx, sy, sz);
-                colors[v] = LightAdjusted(color, l0);
-                colors[v + 1] = LightAdjusted(color, l1);
-                colors[v + 2] = LightAdjusted(color, l2);
-                colors[v + 3] = LightAdjusted(color, l3);
+                ref var lit = ref s.LitColors(sx, sy, sz);
+                ref var c = ref colors[v];
+                c = Unsafe.Add(ref lit, l0);
+                Unsafe.Add(ref c, 1) = Unsafe.Add(ref lit, l1);
+                Unsafe.Add(ref c, 2) = Unsafe.Add(ref lit, l2);
+                Unsafe.Add(ref c, 3) = Unsafe.Add(ref lit, l3);
                 WriteTriangles(tris, count * 6, v, l0 + l2 < l1 + l3);
                 count++;
             }
@@ -224,7 +226,15 @@ public static partial class MeshBuilder
             var colors = pointColors.AsSpan(0, points.Count);
             if (generator == null) colors.Fill(NoGeneratorColor);
             else generator.DensityColors(points, colors);
-            for (var p = 0; p < colors.Length; p++) colorCache[pointKeys[p]] = colors[p];
+            for (var p = 0; p < colors.Length; p++)
+            {
+                var color = colors[p];
+                var lit = litColors.AsSpan(pointKeys[p] * 4, 4);
+                lit[0] = LightAdjusted(color, 0);
+                lit[1] = LightAdjusted(color, 1);
+                lit[2] = LightAdjusted(color, 2);
+                lit[3] = LightAdjusted(color, 3);
+            }
             return n;
         }
 
@@ -349,7 +359,11 @@ public static partial class MeshBuilder
 
         /// <summary>The colour of a solid voxel that colours a face of this build, from <see cref="Survey"/>.</summary>
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        private Color32 ColorOf(int x, int y, int z) => colorCache[P(x, y, z)];
+        private Color32 ColorOf(int x, int y, int z) => Color32.FromPacked(litColors[P(x, y, z) * 4]);
+
+        /// <summary>The four occlusion shades of a surveyed voxel's colour, by level (level 0 is the colour itself).</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private ref uint LitColors(int x, int y, int z) => ref litColors[P(x, y, z) * 4];
 
         /// <summary>
         /// Occlusion of one quad corner, 0..3: the solid voxels among the three that touch the corner in the
