@@ -72,24 +72,39 @@ public static partial class MeshBuilder
         private void FillPad(Chunk c)
         {
             var emptyByte = Voxel.Empty._densityByte;
+            var emptyRow = Vector256.Create(emptyByte);
             Span<Chunk?> sources = [c, SourceChunk(c, 1), SourceChunk(c, 2), SourceChunk(c, 3),
                 SourceChunk(c, 4), SourceChunk(c, 5), SourceChunk(c, 6), SourceChunk(c, 7)];
+            ref var pad0 = ref MemoryMarshal.GetArrayDataReference(pad);
             for (var x = -PadLow; x < Chunk.SIZE; x++)
                 for (var y = -PadLow; y < Chunk.SIZE; y++)
                 {
-                    var row = pad.AsSpan(P(x, y, -PadLow), PadSize);
+                    // A pad row: the last three voxels of the back neighbour's row, then the 32 of the row itself.
+                    ref var row = ref Unsafe.Add(ref pad0, P(x, y, -PadLow));
                     var sel = (x < 0 ? 1 : 0) | (y < 0 ? 2 : 0);
                     var src = (x & Chunk.BIT_MASK) * Chunk.VOXEL_STEP_X + (y & Chunk.BIT_MASK) * Chunk.VOXEL_STEP_Y;
-                    CopyRow(sources[sel | 4], src + Chunk.SIZE - PadLow, row[..PadLow], emptyByte);
-                    CopyRow(sources[sel], src, row[PadLow..], emptyByte);
+                    var back = sources[sel | 4];
+                    if (back == null)
+                    {
+                        row = emptyByte;
+                        Unsafe.Add(ref row, 1) = emptyByte;
+                        Unsafe.Add(ref row, 2) = emptyByte;
+                    }
+                    else
+                    {
+                        ref var tail = ref VoxelBytes(back, src + Chunk.SIZE - PadLow);
+                        row = tail;
+                        Unsafe.Add(ref row, 1) = Unsafe.Add(ref tail, 1);
+                        Unsafe.Add(ref row, 2) = Unsafe.Add(ref tail, 2);
+                    }
+                    var own = sources[sel];
+                    var voxels = own == null ? emptyRow : Vector256.LoadUnsafe(ref VoxelBytes(own, src));
+                    voxels.StoreUnsafe(ref row, PadLow);
                 }
         }
 
-        private static void CopyRow(Chunk? from, int start, Span<byte> to, byte fill)
-        {
-            if (from == null) to.Fill(fill);
-            else MemoryMarshal.AsBytes(from.voxelData.AsSpan(start, to.Length)).CopyTo(to);
-        }
+        /// <summary>The density bytes of a chunk's row from <paramref name="start"/>; the whole row of 32 lies within the voxel array.</summary>
+        private static ref byte VoxelBytes(Chunk chunk, int start) => ref Unsafe.As<Voxel, byte>(ref chunk.voxelData[start]);
 
         public void CollectQuads(MeshType type)
         {
@@ -175,10 +190,19 @@ public static partial class MeshBuilder
         private int Survey(MeshType type)
         {
             var (lo, hi) = VoxelRange(type);
+            var n = MarkSources(lo, hi);
+            var keys = ListSources(lo);
+            FillSurfacePoints(keys);
+            ColorSources(keys);
+            return n;
+        }
+
+        /// <summary>Marks the face-colouring voxels in <see cref="sourceRows"/> and counts the quads.</summary>
+        private int MarkSources(int lo, int hi)
+        {
             var rows = sourceRows;
             Array.Clear(rows);
             var n = 0;
-            var sources = 0;
             for (var x = lo; x <= hi; x++)
                 for (var y = lo; y <= hi; y++)
                 {
@@ -194,6 +218,14 @@ public static partial class MeshBuilder
                     rows[r - SurveyRows] |= (ulong)(~solid & left) << 1;
                     rows[r - 1] |= (ulong)(~solid & down) << 1;
                 }
+            return n;
+        }
+
+        /// <summary>The marked voxels as pad indices, their world positions written into <see cref="points"/>.</summary>
+        private ReadOnlySpan<int> ListSources(int lo)
+        {
+            var rows = sourceRows;
+            var sources = 0;
             foreach (var m in rows) sources += BitOperations.PopCount(m);
             if (pointKeys.Length < sources)
             {
@@ -222,20 +254,24 @@ public static partial class MeshBuilder
                     k++;
                 }
             }
-            FillSurfacePoints(keys);
-            var colors = pointColors.AsSpan(0, points.Count);
+            return keys;
+        }
+
+        /// <summary>Has the terrain colour the listed voxels, and keeps each colour's four occlusion shades by voxel.</summary>
+        private void ColorSources(ReadOnlySpan<int> keys)
+        {
+            var colors = pointColors.AsSpan(0, keys.Length);
             if (generator == null) colors.Fill(NoGeneratorColor);
             else generator.DensityColors(points, colors);
             for (var p = 0; p < colors.Length; p++)
             {
                 var color = colors[p];
-                var lit = litColors.AsSpan(pointKeys[p] * 4, 4);
+                var lit = litColors.AsSpan(keys[p] * 4, 4);
                 lit[0] = LightAdjusted(color, 0);
                 lit[1] = LightAdjusted(color, 1);
                 lit[2] = LightAdjusted(color, 2);
                 lit[3] = LightAdjusted(color, 3);
             }
-            return n;
         }
 
         // Basic meshes the chunk's own voxels; the other two shift one voxel down so that every
@@ -319,11 +355,11 @@ public static partial class MeshBuilder
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         private (int, int, int, int) LightLevels(Direction dir, int x, int y, int z)
         {
-            var open = P(x, y, z) + OpenLayerStep[(int)dir];
-            var steps = AoSteps;
-            var k = (int)dir * 8;
-            return (LightLevel(open, steps[k], steps[k + 1]), LightLevel(open, steps[k + 2], steps[k + 3]),
-                LightLevel(open, steps[k + 4], steps[k + 5]), LightLevel(open, steps[k + 6], steps[k + 7]));
+            // Unchecked reads: every sample of a visit in the voxel range lies within the pad (−2..31).
+            ref var open = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(pad), P(x, y, z) + OpenLayerStep[(int)dir]);
+            ref var steps = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(AoSteps), (int)dir * 8);
+            return (LightLevel(ref open, steps, Unsafe.Add(ref steps, 1)), LightLevel(ref open, Unsafe.Add(ref steps, 2), Unsafe.Add(ref steps, 3)),
+                LightLevel(ref open, Unsafe.Add(ref steps, 4), Unsafe.Add(ref steps, 5)), LightLevel(ref open, Unsafe.Add(ref steps, 6), Unsafe.Add(ref steps, 7)));
         }
 
         /// <summary>The density bytes of the surveyed voxels and, where the terrain uses them, their gradients.</summary>
@@ -372,12 +408,12 @@ public static partial class MeshBuilder
         /// sides shut the corner completely.
         /// </summary>
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        private int LightLevel(int open, int step1, int step2)
+        private static int LightLevel(ref byte open, int step1, int step2)
         {
             // The solid flag is the byte's top bit; two solid sides count the corner as solid too.
-            var a = pad[open + step1] >> 7;
-            var b = pad[open + step2] >> 7;
-            var c = pad[open + step1 + step2] >> 7;
+            var a = Unsafe.Add(ref open, step1) >> 7;
+            var b = Unsafe.Add(ref open, step2) >> 7;
+            var c = Unsafe.Add(ref open, step1 + step2) >> 7;
             return a + b + (c | (a & b));
         }
 
