@@ -152,9 +152,6 @@ public class Block
         return stopsLight > 0;
     }
 
-    /// <summary>Whether the block hides the side of a cube next to it (the answer meshing reads for every neighbour).</summary>
-    internal bool ClosesNeighbours => Closes(Direction.up);
-
     /// <summary>Which of a chunk's four meshes a block goes into.</summary>
     internal enum MeshTarget : byte
     {
@@ -164,10 +161,13 @@ public class Block
         NoWalk = 3,
     }
 
-    // Bit 7: worked out; bits 0-1: the MeshTarget; bit 2: a plain cube (see IsPlainCube). Every part of it is a
-    // property of the block's kind, asked for every cell of every rebuild, so it is remembered like the answers above.
+    // Bit 7: worked out; bits 0-1: the MeshTarget; bit 2: a plain cube's kind (see IsPlainCube); bit 3: closes its
+    // neighbours' faces. Every part of it is a property of the block's kind, asked for every cell of every
+    // rebuild, so it is remembered like the answers above.
     [NonSerialized]
     private byte meshKind;
+
+    internal const byte PlainCubeKindBit = 4, ClosesBit = 8;
 
     /// <summary>The mesh of a chunk this block's faces go into: water, opaque, walkable see-through or plants and objects.</summary>
     internal MeshTarget Target => (MeshTarget)(MeshKind & 3);
@@ -177,19 +177,21 @@ public class Block
     /// open neighbour and its tiles: no kind of its own shape. Such blocks are meshed by the chunk straight from
     /// its table of which cells close their neighbours' faces (<see cref="AddOpenCubeSides"/>).
     /// </summary>
-    internal bool IsPlainCube => (MeshKind & 4) != 0 && halfVoxSizeX == 0.5f && halfVoxSizeY == 0.5f;
+    internal bool IsPlainCube => (MeshKind & PlainCubeKindBit) != 0 && halfVoxSizeX == 0.5f && halfVoxSizeY == 0.5f;
 
-    private byte MeshKind
+    /// <summary>The target in bits 0-1, <see cref="PlainCubeKindBit"/> and <see cref="ClosesBit"/>, in one read.</summary>
+    internal byte MeshKind
     {
-        get
-        {
-            if (meshKind == 0)
-            {
-                var target = IsWater() ? MeshTarget.Water : !IsTransparent() ? MeshTarget.Opaque : ShouldCollide() ? MeshTarget.Transparent : MeshTarget.NoWalk;
-                meshKind = (byte)(0x80 | (byte)target | (PlainCubeKinds.GetOrAdd(GetType(), MeshesAsPlainCube) ? 4 : 0));
-            }
-            return meshKind;
-        }
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+        get => meshKind != 0 ? meshKind : WorkOutMeshKind();
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private byte WorkOutMeshKind()
+    {
+        var target = IsWater() ? MeshTarget.Water : !IsTransparent() ? MeshTarget.Opaque : ShouldCollide() ? MeshTarget.Transparent : MeshTarget.NoWalk;
+        var plain = PlainCubeKinds.GetOrAdd(GetType(), MeshesAsPlainCube) ? PlainCubeKindBit : 0;
+        return meshKind = (byte)(0x80 | (byte)target | plain | (Closes(Direction.up) ? ClosesBit : 0));
     }
 
     private static readonly ConcurrentDictionary<Type, bool> PlainCubeKinds = new();
@@ -219,12 +221,66 @@ public class Block
         meshData.useRenderDataForCol = true;
         if (open == 0) return;
         float h = halfVoxSizeX, v = halfVoxSizeY;
-        if ((open & OpenUp) != 0) CubeSide(meshData, x, y, z, new(-h, v, h), new(h, v, h), new(h, v, -h), new(-h, v, -h), Direction.up);
-        if ((open & OpenDown) != 0) CubeSide(meshData, x, y, z, new(-h, -v, -h), new(h, -v, -h), new(h, -v, h), new(-h, -v, h), Direction.down);
-        if ((open & OpenNorth) != 0) CubeSide(meshData, x, y, z, new(h, -v, h), new(h, v, h), new(-h, v, h), new(-h, -v, h), Direction.north);
-        if ((open & OpenEast) != 0) CubeSide(meshData, x, y, z, new(h, -v, -h), new(h, v, -h), new(h, v, h), new(h, -v, h), Direction.east);
-        if ((open & OpenSouth) != 0) CubeSide(meshData, x, y, z, new(-h, -v, -h), new(-h, v, -h), new(h, v, -h), new(h, -v, -h), Direction.south);
-        if ((open & OpenWest) != 0) CubeSide(meshData, x, y, z, new(-h, -v, h), new(-h, v, h), new(-h, v, -h), new(-h, -v, -h), Direction.west);
+        if (h != 0.5f || v != 0.5f)
+        {
+            if ((open & OpenUp) != 0) CubeSide(meshData, x, y, z, new(-h, v, h), new(h, v, h), new(h, v, -h), new(-h, v, -h), Direction.up);
+            if ((open & OpenDown) != 0) CubeSide(meshData, x, y, z, new(-h, -v, -h), new(h, -v, -h), new(h, -v, h), new(-h, -v, h), Direction.down);
+            if ((open & OpenNorth) != 0) CubeSide(meshData, x, y, z, new(h, -v, h), new(h, v, h), new(-h, v, h), new(-h, -v, h), Direction.north);
+            if ((open & OpenEast) != 0) CubeSide(meshData, x, y, z, new(h, -v, -h), new(h, v, -h), new(h, v, h), new(h, -v, h), Direction.east);
+            if ((open & OpenSouth) != 0) CubeSide(meshData, x, y, z, new(-h, -v, -h), new(-h, v, -h), new(h, v, -h), new(h, -v, -h), Direction.south);
+            if ((open & OpenWest) != 0) CubeSide(meshData, x, y, z, new(-h, -v, h), new(-h, v, h), new(-h, v, -h), new(-h, -v, -h), Direction.west);
+            return;
+        }
+        // All the cell's faces in one go: the same items as one CubeSide per face, the lists grown once.
+        var faces = System.Numerics.BitOperations.PopCount((uint)open);
+        var first = meshData.vertices.Count;
+        var colliderFirst = meshData.colliderVertices.Count;
+        var lighting = meshData.lighting;
+        // A face gets its light only while every vertex before it has its own (see MeshData.AddCubeFace).
+        var lit = lighting != null && meshData.light.Count == first;
+        var vertices = meshData.vertices.Reserve(4 * faces);
+        var triangles = meshData.triangles.Reserve(6 * faces);
+        var uv = meshData.uv.Reserve(4 * faces);
+        var colliderTriangles = meshData.colliderTriangles.Reserve(6 * faces);
+        var light = lit ? meshData.light.Reserve(4 * faces) : default;
+        var p = new Vector3(x, y, z);
+        var f = 0;
+        foreach (var side in FaceOrder)
+        {
+            if ((open & 1 << (int)side) == 0) continue;
+            var c = UnitCubeCorners.AsSpan((int)side * 4, 4);
+            var q = vertices.Slice(4 * f, 4);
+            q[0] = p + c[0];
+            q[1] = p + c[1];
+            q[2] = p + c[2];
+            q[3] = p + c[3];
+            MeshData.QuadIndices(triangles.Slice(6 * f, 6), first + 4 * f + 4);
+            MeshData.QuadIndices(colliderTriangles.Slice(6 * f, 6), colliderFirst + 4 * f + 4);
+            TileUVs(TexturePosition(side), uv.Slice(4 * f, 4));
+            if (lit) lighting!.CubeFace(light.Slice(4 * f, 4), x, y, z, side);
+            f++;
+        }
+        vertices.CopyTo(meshData.colliderVertices.Reserve(4 * faces));
+    }
+
+    /// <summary>The order <see cref="BlockData"/> emits a cube's faces in.</summary>
+    private static readonly Direction[] FaceOrder = [Direction.up, Direction.down, Direction.north, Direction.east, Direction.south, Direction.west];
+
+    /// <summary>The corners of a full-sized cube's faces as the face builders give them, four per <see cref="Direction"/>.</summary>
+    private static readonly Vector3[] UnitCubeCorners = MakeUnitCubeCorners();
+
+    private static Vector3[] MakeUnitCubeCorners()
+    {
+        const float h = 0.5f, v = 0.5f;
+        var c = new Vector3[24];
+        void Set(Direction d, Vector3 a, Vector3 b, Vector3 e, Vector3 f) => (c[(int)d * 4], c[(int)d * 4 + 1], c[(int)d * 4 + 2], c[(int)d * 4 + 3]) = (a, b, e, f);
+        Set(Direction.up, new(-h, v, h), new(h, v, h), new(h, v, -h), new(-h, v, -h));
+        Set(Direction.down, new(-h, -v, -h), new(h, -v, -h), new(h, -v, h), new(-h, -v, h));
+        Set(Direction.north, new(h, -v, h), new(h, v, h), new(-h, v, h), new(-h, -v, h));
+        Set(Direction.east, new(h, -v, -h), new(h, v, -h), new(h, v, h), new(h, -v, h));
+        Set(Direction.south, new(-h, -v, -h), new(-h, v, -h), new(h, v, -h), new(h, -v, -h));
+        Set(Direction.west, new(-h, -v, h), new(-h, v, h), new(-h, v, -h), new(-h, -v, -h));
+        return c;
     }
 
     /// <summary>
@@ -253,14 +309,15 @@ public class Block
     /// Appends the texture coordinates of <see cref="FaceUVs"/> for a face without allocating; no kind changes
     /// <see cref="FaceUVs"/> itself, only the tile it is computed from.
     /// </summary>
-    protected void AddTileUVs(MeshData meshData, Direction direction)
+    protected void AddTileUVs(MeshData meshData, Direction direction) => TileUVs(TexturePosition(direction), meshData.uv.Reserve(4));
+
+    /// <summary>The four texture coordinates of a face on atlas tile <paramref name="t"/>, in the order of <see cref="FaceUVs"/>.</summary>
+    private static void TileUVs(Tile t, Span<Vector2> uv)
     {
-        var t = TexturePosition(direction);
         var left = t.x * tileSizeX;
         var bottom = (tilesInTextureY - t.y) * tileSizeY;
         var right = left + tileSizeX;
         var top = bottom + tileSizeY;
-        var uv = meshData.uv.Reserve(4);
         uv[3] = new(left, bottom);
         uv[2] = new(left, top);
         uv[1] = new(right, top);

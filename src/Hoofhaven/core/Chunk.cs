@@ -252,9 +252,7 @@ public sealed class Chunk : Component
     public void UpdateChunkFromUser()
     {
         var build = new Rebuild(this, ++rebuildTicket);
-        while (build.Next())
-        {
-        }
+        build.RunAll();
         Publish(build);
     }
 
@@ -412,8 +410,16 @@ public sealed class Chunk : Component
         {
             // Both triangles of a quad (0, 1, 2) and (0, 2, 3) face the same way; their sum is the quad's area normal.
             var n = Vector3.Cross(v[i + 1] - v[i], v[i + 2] - v[i]) + Vector3.Cross(v[i + 2] - v[i], v[i + 3] - v[i]);
-            var len = n.Length();
-            n = len > 1e-12f ? n / len : Vector3.UnitY;
+            // A cube face lies along an axis: its normal is that axis, bit for bit what the division gives
+            // (±0 / length keeps its sign, the axis component divides to ±1), without the square root.
+            if (n.X == 0 && n.Z == 0 && n.Y != 0) n = new(n.X, n.Y > 0 ? 1 : -1, n.Z);
+            else if (n.X == 0 && n.Y == 0 && n.Z != 0) n = new(n.X, n.Y, n.Z > 0 ? 1 : -1);
+            else if (n.Y == 0 && n.Z == 0 && n.X != 0) n = new(n.X > 0 ? 1 : -1, n.Y, n.Z);
+            else
+            {
+                var len = n.Length();
+                n = len > 1e-12f ? n / len : Vector3.UnitY;
+            }
             normals[i] = normals[i + 1] = normals[i + 2] = normals[i + 3] = n;
         }
     }
@@ -485,43 +491,94 @@ public sealed class Chunk : Component
                 }
                 var b = chunk.blocks[x, y, z];
                 if (b == null) continue;
-                Classify(b, top);
+                Classify(b, x, y, z, top);
                 return true;
             }
             return false;
         }
 
-        private void Classify(Block b, int top)
+        /// <summary>The whole scan at once, in the order of <see cref="Next"/>: what an immediate rebuild does.</summary>
+        public void RunAll()
         {
-            switch (b.Target)
+            if (done) return;
+            var blocks = chunk.blocks;
+            for (var cx = 0; cx < chunkSizeX; cx++)
+                for (var cz = 0; cz < chunkSizeZ; cz++)
+                {
+                    var top = Math.Min(chunk.maxHeight, chunkSizeY - 1);
+                    if (open == null)
+                    {
+                        for (var cy = 0; cy <= top; cy++)
+                            if (blocks[cx, cy, cz] is { } b) Classify(b, cx, cy, cz, top);
+                        continue;
+                    }
+                    open.Cover(chunk, top);
+                    var i = OpenCells.Index(cx, 0, cz) - OpenCells.StepY;
+                    for (var cy = 0; cy <= top; cy++)
+                    {
+                        // The table says what is in the cell, so buried cubes (most of them) are passed over
+                        // without looking at their blocks again.
+                        i += OpenCells.StepY;
+                        var kind = open.Kind(i);
+                        if (kind == OpenCells.Empty) continue;
+                        if ((kind & OpenCells.Cube) == 0)
+                        {
+                            if (blocks[cx, cy, cz] is { } b) Classify(b, cx, cy, cz, top);
+                            continue;
+                        }
+                        var target = (Block.MeshTarget)(kind >> 2);
+                        var sides = open.OpenSides(i);
+                        if (sides != 0) blocks[cx, cy, cz]!.AddOpenCubeSides(Into(target), cx, cy, cz, sides);
+                        Seen(target);
+                    }
+                }
+            done = true;
+        }
+
+        private void Classify(Block b, int x, int y, int z, int top)
+        {
+            var target = b.Target;
+            ref var into = ref Into(target);
+            if (open != null && b.IsPlainCube)
+            {
+                open.Cover(chunk, top);
+                var sides = open.OpenSides(x, y, z);
+                // Most cubes are buried: nothing to emit, only the flag every cube's mesh code sets.
+                if (sides == 0) into.useRenderDataForCol = true;
+                else b.AddOpenCubeSides(into, x, y, z, sides);
+            }
+            else into = b.BlockData(chunk, x, y, z, into);
+            Seen(target);
+        }
+
+        /// <summary>Notes that a block of <paramref name="target"/>'s mesh was met, so that mesh is shown (or cleared).</summary>
+        private void Seen(Block.MeshTarget target)
+        {
+            switch (target)
             {
                 case Block.MeshTarget.Water:
-                    Water = Mesh(b, Water, top);
                     HasWater = true;
                     break;
-                case Block.MeshTarget.Opaque:
-                    Opaque = Mesh(b, Opaque, top);
-                    break;
                 case Block.MeshTarget.Transparent:
-                    Transparent = Mesh(b, Transparent, top);
                     HasTransparency = true;
                     chunk.hadTransparency = true;
                     break;
-                default:
-                    NoWalk = Mesh(b, NoWalk, top);
+                case Block.MeshTarget.NoWalk:
                     HasNoWalkTransparency = true;
                     chunk.hadNoWalkTransparency = true;
                     break;
             }
         }
 
-        /// <summary>The block's faces: a plain cube's open sides straight from the table, any other kind by its own mesh code.</summary>
-        private MeshData Mesh(Block b, MeshData into, int top)
+        private ref MeshData Into(Block.MeshTarget target)
         {
-            if (open == null || !b.IsPlainCube) return b.BlockData(chunk, x, y, z, into);
-            open.Cover(chunk, top);
-            b.AddOpenCubeSides(into, x, y, z, open.OpenSides(x, y, z));
-            return into;
+            switch (target)
+            {
+                case Block.MeshTarget.Water: return ref Water;
+                case Block.MeshTarget.Opaque: return ref Opaque;
+                case Block.MeshTarget.Transparent: return ref Transparent;
+                default: return ref NoWalk;
+            }
         }
     }
 }

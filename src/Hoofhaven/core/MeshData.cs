@@ -87,7 +87,8 @@ public sealed class MeshData
         s[0] = a;
     }
 
-    private static void QuadIndices(Span<int> s, int count)
+    /// <summary>The two triangles of the quad whose four vertices end at <paramref name="count"/>.</summary>
+    internal static void QuadIndices(Span<int> s, int count)
     {
         s[5] = count - 1;
         s[4] = count - 2;

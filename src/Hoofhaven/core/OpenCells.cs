@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Hoofhaven;
 
 namespace TamVoxel;
@@ -13,9 +15,18 @@ internal sealed class OpenCells
     // The chunk's sizes (ChunkX, Y, Z) as constants, and the table's with the ring around them.
     private const int ChunkX = 13, ChunkY = 55, ChunkZ = 13;
     private const int SizeY = ChunkY + 2, SizeZ = ChunkZ + 2;
-    private const int StepX = SizeY * SizeZ, StepY = SizeZ;
+    private const int StepX = SizeY * SizeZ;
+
+    /// <summary>How far apart two cells one above the other lie in the table.</summary>
+    public const int StepY = SizeZ;
 
     private readonly byte[] open = new byte[(ChunkX + 2) * SizeY * SizeZ];
+
+    // Per cell of the chunk (same indexing): Empty, OwnCode, or Cube with the block's mesh target in bits 2-3.
+    private readonly byte[] kind = new byte[(ChunkX + 2) * SizeY * SizeZ];
+
+    /// <summary>What <see cref="Kind"/> says of a cell: nothing there; a block meshed by its own code; a plain cube (bits 2-3: its mesh).</summary>
+    public const byte Empty = 0, OwnCode = 1, Cube = 2;
 
     // Rows −1 to this one are filled.
     private int filledTop;
@@ -34,7 +45,8 @@ internal sealed class OpenCells
 
     public static void Return(OpenCells cells) => (pool ??= new Stack<OpenCells>()).Push(cells);
 
-    private static int Index(int x, int y, int z) => ((x + 1) * SizeY + y + 1) * SizeZ + z + 1;
+    /// <summary>Where cell (x, y, z) of the chunk (−1 to the size along each axis) lies in the table.</summary>
+    public static int Index(int x, int y, int z) => ((x + 1) * SizeY + y + 1) * SizeZ + z + 1;
 
     /// <summary>Fills the rows still missing up to one above <paramref name="top"/> (an edit may raise the top while a spread rebuild runs).</summary>
     public void Cover(Chunk chunk, int top)
@@ -57,15 +69,42 @@ internal sealed class OpenCells
     }
 
     /// <summary>The sides of the cube in cell (x, y, z) whose neighbours leave them open, as <see cref="Block.AddOpenCubeSides"/> takes them.</summary>
-    public int OpenSides(int x, int y, int z)
+    public int OpenSides(int x, int y, int z) => OpenSides(Index(x, y, z));
+
+    /// <summary><see cref="OpenSides(int, int, int)"/> of the cell at <paramref name="i"/> (see <see cref="Index"/>).</summary>
+    public int OpenSides(int i)
     {
-        var i = Index(x, y, z);
         var o = open;
         return o[i + 1] << (int)Block.Direction.north | o[i + StepX] << (int)Block.Direction.east | o[i - 1] << (int)Block.Direction.south |
                o[i - StepX] << (int)Block.Direction.west | o[i + StepY] << (int)Block.Direction.up | o[i - StepY] << (int)Block.Direction.down;
     }
 
-    private static byte Open(Block? b) => b == null || !b.ClosesNeighbours ? (byte)1 : (byte)0;
+    /// <summary>The cell's <see cref="Empty"/>, <see cref="OwnCode"/> or <see cref="Cube"/> entry.</summary>
+    public byte Kind(int index) => kind[index];
+
+    private static byte Open(Block? b) => b == null || (b.MeshKind & Block.ClosesBit) == 0 ? (byte)1 : (byte)0;
+
+    // Water is left to its own path even if a kind of water were a plain cube: only water sets its mesh buffer
+    // to skip the collider, and a buried cube that is skipped would not set it back.
+    private static byte KindOf(Block b, byte k) =>
+        (k & Block.PlainCubeKindBit) != 0 && (k & 3) != (int)Block.MeshTarget.Water && b.halfVoxSizeX == 0.5f && b.halfVoxSizeY == 0.5f
+            ? (byte)(Cube | (k & 3) << 2)
+            : OwnCode;
+
+    /// <summary>A cell's open bit and kind.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Describe(Block? b, out byte open, out byte kind)
+    {
+        if (b == null)
+        {
+            open = 1;
+            kind = Empty;
+            return;
+        }
+        var k = b.MeshKind;
+        open = (k & Block.ClosesBit) == 0 ? (byte)1 : (byte)0;
+        kind = KindOf(b, k);
+    }
 
     /// <summary>Rows <paramref name="first"/> to <paramref name="last"/> of the chunk and of the ring of cells in the chunks beside it.</summary>
     private void Rows(Chunk chunk, int first, int last)
@@ -73,12 +112,26 @@ internal sealed class OpenCells
         const int sx = ChunkX, sz = ChunkZ;
         var blocks = chunk.blocks;
         var o = open;
-        for (var x = 0; x < sx; x++)
-            for (var y = first; y <= last; y++)
-            {
-                var row = Index(x, y, 0);
-                for (var z = 0; z < sz; z++) o[row + z] = Open(blocks[x, y, z]);
-            }
+        if (blocks.Length == ChunkX * ChunkY * ChunkZ && blocks.GetLength(2) == ChunkZ && blocks.GetLength(1) == ChunkY)
+        {
+            // In memory order: each (x, y) row of the grid is ChunkZ cells side by side, as in the table.
+            var cells = MemoryMarshal.CreateReadOnlySpan(ref Unsafe.As<byte, Block?>(ref MemoryMarshal.GetArrayDataReference(blocks)), blocks.Length);
+            for (var x = 0; x < sx; x++)
+                for (var y = first; y <= last; y++)
+                {
+                    var from = cells.Slice((x * ChunkY + y) * ChunkZ, ChunkZ);
+                    var to = o.AsSpan(Index(x, y, 0), ChunkZ);
+                    var kinds = kind.AsSpan(Index(x, y, 0), ChunkZ);
+                    for (var z = 0; z < to.Length; z++) Describe(from[z], out to[z], out kinds[z]);
+                }
+        }
+        else
+        {
+            for (var x = 0; x < sx; x++)
+                for (var y = first; y <= last; y++)
+                    for (var z = 0; z < sz; z++)
+                        Describe(blocks[x, y, z], out o[Index(x, y, z)], out kind[Index(x, y, z)]);
+        }
         // The ring: where no chunk is loaded beside, the world reads open air.
         var west = chunk.NeighbourHolding(-1, 0);
         var east = chunk.NeighbourHolding(sx, 0);
