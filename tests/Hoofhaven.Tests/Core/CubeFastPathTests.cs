@@ -8,28 +8,53 @@ namespace Hoofhaven.Tests.Core;
 /// </summary>
 public class CubeFastPathTests
 {
-    public static TheoryData<string, Func<Chunk>> Columns() => new()
+    /// <summary>Each column rebuilt at once (a player's edit) and spread over frames (after generation).</summary>
+    public static TheoryData<string, Func<Chunk>, bool> Columns()
     {
-        { "generated column among its neighbours", Generated },
-        { "cubes beside stairs, fences, water, leaves, glass, plants, torches, a door", Mixed },
-        { "edits on every border, with and without a chunk beside", Borders },
-        { "a column full of leaves", () => Filled(() => new BlockLeaves()) },
-        { "a column full of glass", () => Filled(() => new BlockGlass()) },
-        { "smaller and larger cubes loaded from a save", Resized },
-    };
+        var rows = new TheoryData<string, Func<Chunk>, bool>();
+        foreach (var (name, column) in Fixtures())
+        {
+            rows.Add(name, column, false);
+            rows.Add(name, column, true);
+        }
+        return rows;
+    }
+
+    private static (string, Func<Chunk>)[] Fixtures() =>
+    [
+        ("generated column among its neighbours", Generated),
+        ("cubes beside stairs, fences, water, leaves, glass, plants, torches, a door", Mixed),
+        ("edits on every border, with and without a chunk beside", Borders),
+        ("a column full of leaves", () => Filled(() => new BlockLeaves())),
+        ("a column full of glass", () => Filled(() => new BlockGlass())),
+        ("smaller and larger cubes loaded from a save", Resized),
+    ];
 
     [Theory]
     [MemberData(nameof(Columns))]
-    public void PlainCubesMeshAsTheirOwnMeshCodeWould(string name, Func<Chunk> column)
+    public void PlainCubesMeshAsTheirOwnMeshCodeWould(string name, Func<Chunk> column, bool spread)
     {
         var c = column();
         c.MeshEveryBlockItself = true;
-        c.UpdateChunkFromUser();
+        Rebuild(c, spread);
         var general = ChunkMeshes.Shown(c);
         c.MeshEveryBlockItself = false;
-        c.UpdateChunkFromUser();
+        Rebuild(c, spread);
         Assert.Equal(general, ChunkMeshes.Shown(c));
         Assert.True(general.Count(l => !l.EndsWith("nothing", StringComparison.Ordinal)) > 0, name);
+    }
+
+    private static void Rebuild(Chunk c, bool spread)
+    {
+        if (!spread)
+        {
+            c.UpdateChunkFromUser();
+            return;
+        }
+        var steps = c.UpdateChunkRoutine();
+        while (steps.MoveNext())
+        {
+        }
     }
 
     private static Chunk Generated()
