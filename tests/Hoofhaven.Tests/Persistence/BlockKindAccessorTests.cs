@@ -29,38 +29,24 @@ public class BlockKindAccessorTests
             var field = kind.Type.GetField(member.Name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
             Assert.NotNull(field);
             var block = (Block)RuntimeHelpers.GetUninitializedObject(kind.Type);
-            object stored, written;
             switch (member.Kind)
             {
-                case SavedMemberKind.Int32:
-                    field.SetValue(block, stored = 1000 + seed);
-                    Assert.Equal(stored, member.GetInt!(block));
-                    member.SetInt!(block, 2000 + seed);
-                    written = 2000 + seed;
-                    break;
-                case SavedMemberKind.Single:
-                    field.SetValue(block, stored = 0.25f + seed);
-                    Assert.Equal(stored, member.GetFloat!(block));
-                    member.SetFloat!(block, 0.75f + seed);
-                    written = 0.75f + seed;
-                    break;
-                case SavedMemberKind.WorldPos:
-                    field.SetValue(block, stored = new WorldPos(seed, -seed, 7));
-                    Assert.Equal(stored, member.GetPos!(block));
-                    member.SetPos!(block, new WorldPos(-3, seed, 11));
-                    written = new WorldPos(-3, seed, 11);
-                    break;
-                default:
-                    var (first, second) = (new BlockFence(), new BlockFence());
-                    field.SetValue(block, stored = first);
-                    Assert.Same(stored, member.GetFence!(block));
-                    member.SetFence!(block, second);
-                    written = second;
-                    break;
+                case SavedMemberKind.Int32: Check(field, block, 1000 + seed, 2000 + seed, member.GetInt!, member.SetInt!); break;
+                case SavedMemberKind.Single: Check(field, block, 0.25f + seed, 0.75f + seed, member.GetFloat!, member.SetFloat!); break;
+                case SavedMemberKind.WorldPos: Check(field, block, new WorldPos(seed, -seed, 7), new WorldPos(-3, seed, 11), member.GetPos!, member.SetPos!); break;
+                default: Check<BlockFence?>(field, block, new BlockFence(), new BlockFence(), member.GetFence!, member.SetFence!); break;
             }
-            Assert.Equal(written, field.GetValue(block));
             seed++;
         }
+    }
+
+    /// <summary>The getter sees what is in the field, and the field holds what the setter wrote.</summary>
+    private static void Check<T>(FieldInfo field, Block block, T stored, T written, Func<Block, T> get, Action<Block, T> set)
+    {
+        field.SetValue(block, stored);
+        Assert.Equal(stored, get(block));
+        set(block, written);
+        Assert.Equal(written, (T)field.GetValue(block)!);
     }
 
     [Fact]
