@@ -466,10 +466,11 @@ public static partial class MeshBuilder
             CollectQuads(MeshType.Basic);
             var n = quads.Count;
             if (n == 0) return null;
-            var verts = new Vector3[n * 4];
-            var normals = new Vector3[n * 4];
-            var colors = new uint[n * 4];
-            var tris = new int[n * 6];
+            // Every element is written, so the arrays need no clearing.
+            var verts = GC.AllocateUninitializedArray<Vector3>(n * 4);
+            var normals = GC.AllocateUninitializedArray<Vector3>(n * 4);
+            var colors = GC.AllocateUninitializedArray<uint>(n * 4);
+            var tris = GC.AllocateUninitializedArray<int>(n * 6);
             for (var q = 0; q < n; q++)
             {
                 var quad = quads[q];
@@ -506,9 +507,10 @@ public static partial class MeshBuilder
             CollectQuads(MeshType.Gradient);
             var n = quads.Count;
             if (n == 0) return null;
-            var verts = new Vector3[n * 4];
-            var colors = new uint[n * 4];
-            var tris = new int[n * 6];
+            // Every element is written, so the arrays need no clearing.
+            var verts = GC.AllocateUninitializedArray<Vector3>(n * 4);
+            var colors = GC.AllocateUninitializedArray<uint>(n * 4);
+            var tris = GC.AllocateUninitializedArray<int>(n * 6);
             for (var q = 0; q < n; q++)
             {
                 var quad = quads[q];
