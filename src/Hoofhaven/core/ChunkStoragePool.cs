@@ -24,6 +24,9 @@ public sealed class ChunkStoragePool
     /// <summary>The plain generated blocks of unloaded chunks, for the generator.</summary>
     public GeneratedBlockPool Blocks { get; } = new();
 
+    /// <summary>The meshes and colliders' meshes of unloaded chunks.</summary>
+    public ChunkMeshPool Meshes { get; } = new();
+
     /// <summary>Storage waiting to be used again.</summary>
     public int Count => free.Count;
 

@@ -37,6 +37,16 @@ public class ChunkTemplate
         {
             var (blocks, light) = storage.Rent();
             made = new Chunk(blocks, light);
+            // Empty meshes holding an unloaded chunk's arrays: the first rebuild fills them in place.
+            if (storage.Meshes.TryRent(out var meshes))
+            {
+                filter.Mesh = meshes.Opaque;
+                water.Mesh = meshes.Water;
+                transparent.Mesh = meshes.Transparent;
+                noWalk.Mesh = meshes.NoWalk;
+                if (meshes.Collider != null) col.SharedMesh = meshes.Collider;
+                if (meshes.NoWalkCollider != null) tranCol.SharedMesh = meshes.NoWalkCollider;
+            }
         }
         var chunk = o.AddComponent(made);
         chunk.filter = filter;

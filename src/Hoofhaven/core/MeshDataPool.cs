@@ -6,7 +6,9 @@ namespace Hoofhaven;
 /// </summary>
 internal static class MeshDataPool
 {
-    private const int MaxPooled = 32;
+    // Four buffers a rebuild, and while the player walks new chunks start spread rebuilds faster than they finish:
+    // up to about forty run at once. With fewer kept, the rest were made anew, grown from nothing and dropped.
+    private const int MaxPooled = 160;
 
     [ThreadStatic]
     private static Stack<MeshData>? pool;

@@ -68,6 +68,8 @@ public sealed class World : Component
     {
         if (!chunks.TryGetValue(new WorldPos(x, y, z), out var chunk)) return;
         if (useSaveFiles) Serialization.SaveChunk(chunk, saveQueue);
+        // The chunk's own meshes go to the next chunk; the meshes of objects placed in it are released as before.
+        StoragePool.Meshes.TryReturn(chunk);
         foreach (var f in chunk.Object.GetComponentsInChildren<MeshFilter>()) f.DestroyMesh();
         foreach (var c in chunk.Object.GetComponentsInChildren<MeshCollider>()) c.DestroyMesh();
         chunk.Object.Destroy();

@@ -21,6 +21,17 @@ public sealed class CollisionWorld
     private readonly List<MeshEntry> looseMeshes = new();
     private readonly List<Collider> bodies = new();
     private readonly List<MeshEntry> dirty = new();
+
+    // Grids of removed mesh colliders, for the next ones added, by layer: a chunk's walkable collider holds far
+    // more triangles than its plants' one, and a grid grows only when it has to.
+    private readonly Dictionary<CollisionLayer, Stack<TriangleGrid>> spareGrids = new();
+    private const int MaxSpareGrids = 64;
+
+    private Stack<TriangleGrid> SpareGrids(CollisionLayer layer)
+    {
+        if (!spareGrids.TryGetValue(layer, out var stack)) spareGrids[layer] = stack = new Stack<TriangleGrid>();
+        return stack;
+    }
     private readonly List<(float t, int tri)> scratchHits = new();
     private Vector3 columnMin = new(float.PositiveInfinity), columnMax = new(float.NegativeInfinity);
     private int queryStamp;
@@ -44,7 +55,7 @@ public sealed class CollisionWorld
         {
             case MeshCollider mc:
                 if (meshes.ContainsKey(mc)) return;
-                var e = new MeshEntry(mc);
+                var e = new MeshEntry(mc, SpareGrids(mc.Layer).TryPop(out var grid) ? grid : new TriangleGrid());
                 meshes.Add(mc, e);
                 Refresh(e);
                 break;
@@ -61,6 +72,10 @@ public sealed class CollisionWorld
         {
             Unfile(e);
             dirty.Remove(e);
+            // Unloaded chunks' colliders leave every few frames while walking and new ones come: their grids'
+            // arrays are built again in place rather than made anew (each build starts from nothing).
+            var spare = SpareGrids(mc.Layer);
+            if (spare.Count < MaxSpareGrids) spare.Push(e.Grid);
         }
         else bodies.Remove(collider);
     }
@@ -497,10 +512,10 @@ public sealed class CollisionWorld
     }
 
     /// <summary>One mesh collider's lookup data and placement.</summary>
-    private sealed class MeshEntry(MeshCollider collider)
+    private sealed class MeshEntry(MeshCollider collider, TriangleGrid grid)
     {
         public readonly MeshCollider Collider = collider;
-        public readonly TriangleGrid Grid = new();
+        public readonly TriangleGrid Grid = grid;
         public Mesh? Mesh;
         public int MeshVersion, Revision;
         public bool TranslationOnly = true;

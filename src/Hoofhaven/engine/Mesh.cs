@@ -157,6 +157,26 @@ public sealed class Mesh
         Clear();
     }
 
+    /// <summary>
+    /// Releases this mesh (the renderer frees its copy) and returns a new, empty mesh that has this one's own
+    /// arrays to fill in place: an unloaded chunk's meshes go away as before, while their memory serves the next
+    /// chunk instead of being made anew.
+    /// </summary>
+    public Mesh ReleaseToHeir()
+    {
+        var heir = new Mesh
+        {
+            vertices = vertices.HandOver(),
+            triangles = triangles.HandOver(),
+            uv = uv.HandOver(),
+            normals = normals.HandOver(),
+            colors = colors.HandOver(),
+            light = light.HandOver(),
+        };
+        Release();
+        return heir;
+    }
+
     /// <summary>Merges meshes into a new one, each transformed by its matrix (row-vector convention).</summary>
     public static Mesh Combine(IReadOnlyList<(Mesh mesh, Matrix4x4 transform)> parts)
     {

@@ -81,6 +81,22 @@ internal struct MeshStream<T>
 
     public void Copy(ReadOnlySpan<T> source) => source.CopyTo(Fill(source.Length));
 
+    /// <summary>
+    /// An empty stream holding this stream's own array (none if it has none), for a mesh taking this one's place;
+    /// this stream lets go of the array.
+    /// </summary>
+    public MeshStream<T> HandOver()
+    {
+        var heir = new MeshStream<T>();
+        if (own)
+        {
+            heir.items = items;
+            heir.own = true;
+        }
+        Clear(false);
+        return heir;
+    }
+
     /// <summary>Empties the stream; <paramref name="keep"/> keeps the mesh's own array for the next fill.</summary>
     public void Clear(bool keep)
     {

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Hoofhaven.Engine;
 using Hoofhaven.Tests.Persistence;
 using TamVoxel;
 
@@ -118,6 +120,80 @@ public class ChunkStorageReuseTests
         // Given out as a new block is made: changed, so a chunk marks it unchanged only once it is generated.
         Assert.True(again.changed, what);
         Assert.Equal(0, pool.Count);
+    }
+
+    [Fact]
+    public void A_chunk_on_an_unloaded_chunks_meshes_shows_and_collides_as_one_on_new_meshes()
+    {
+        var fresh = Built(recycle: false);
+        var recycled = Built(recycle: true);
+        Assert.Equal(fresh.Shown, recycled.Shown);
+        Assert.Equal(fresh.Hits, recycled.Hits);
+    }
+
+    private static (List<string> Shown, List<string> Hits) Built(bool recycle)
+    {
+        var t = new TestWorld(Scenery);
+        if (recycle)
+        {
+            // A busier chunk first (more faces in every mesh than the one after it), shown, collided with, unloaded.
+            var other = t.Chunk(260, 0);
+            other.UpdateChunkFromUser();
+            t.Frames(2);
+            Assert.DoesNotContain(ChunkMeshes.Shown(other), l => l.EndsWith(": nothing", StringComparison.Ordinal));
+            Assert.NotEmpty(Hits(260));
+            var opaque = other.filter!.Mesh;
+            t.World.DestroyChunk(260, 0, 0);
+            Assert.Equal(1, t.World.StoragePool.Meshes.Count);
+
+            // The unloaded chunk's meshes are released as ever; the next chunk gets the meshes that took their arrays.
+            Assert.True(opaque!.Released);
+            var next = t.Chunk(0, 0);
+            Assert.NotNull(next.filter!.Mesh);
+            Assert.NotNull(next.col!.SharedMesh);
+            t.Frames(2);
+            // Until its first rebuild the chunk shows and collides with nothing, not the unloaded chunk's faces.
+            Assert.All(ChunkMeshes.Shown(next), l => Assert.EndsWith(": nothing", l));
+            Assert.Empty(Hits(0));
+        }
+        var chunk = t.Chunk(0, 0);
+        chunk.UpdateChunkFromUser();
+        t.Frames(2);
+        // A released mesh is one the renderer has let go of: the chunk would be invisible.
+        Mesh?[] meshes = [chunk.filter!.Mesh, chunk.waterFilter!.Mesh, chunk.transparentFilter!.Mesh, chunk.transparentNoWalkFilter!.Mesh,
+            chunk.col!.SharedMesh, chunk.tranCol!.SharedMesh];
+        Assert.All(meshes, m => Assert.False(m is null or { Released: true }));
+        return (ChunkMeshes.Shown(chunk), Hits(0));
+    }
+
+    /// <summary>Rays down onto every column of the chunk at (x0, 0), slanting a little: where each hits.</summary>
+    private static List<string> Hits(int x0)
+    {
+        var hits = new List<string>();
+        for (var x = 0; x < Chunk.chunkSizeX; x++)
+            for (var z = 0; z < Chunk.chunkSizeZ; z++)
+            {
+                if (Physics.Raycast(new Vector3(x0 + x + 0.3f, 54, z - 0.2f), new Vector3(0.05f, -1, 0.1f), out var hit))
+                    hits.Add($"{x},{z}: {hit.point} {hit.normal} {hit.collider?.Object.Name}");
+            }
+        return hits;
+    }
+
+    /// <summary>Ground with a pond, a pane of glass and a flower; the chunk far east is taller and holds many more of each.</summary>
+    private static void Scenery(Chunk c)
+    {
+        var busy = c.worldPos.x != 0;
+        var top = busy ? 30 : 6;
+        for (var x = 0; x < Chunk.chunkSizeX; x++)
+            for (var z = 0; z < Chunk.chunkSizeZ; z++)
+            {
+                for (var y = 0; y < top; y++) c.blocks[x, y, z] = new Block();
+                if (x is >= 3 and < 6 && z is >= 3 and < 6) c.blocks[x, top - 1, z] = new BlockWater();
+                else if (busy && (x + z) % 3 == 0) c.blocks[x, top, z] = (x + z) % 2 == 0 ? new BlockGlass() : new BlockFlower();
+            }
+        c.blocks[8, top, 8] = new BlockGlass();
+        c.blocks[10, top, 2] = new BlockFlower();
+        c.maxHeight = top;
     }
 
     private static string[] Describe(Chunk chunk)
