@@ -263,7 +263,30 @@ public static partial class MeshBuilder
             var colors = pointColors.AsSpan(0, keys.Length);
             if (generator == null) colors.Fill(NoGeneratorColor);
             else generator.DensityColors(points, colors);
-            for (var p = 0; p < colors.Length; p++)
+            var p = 0;
+            if (Vector256.IsHardwareAccelerated)
+            {
+                // Eight colours at a time: each shade is LightTable's product, channel by channel.
+                Span<uint> shades = stackalloc uint[4 * 8];
+                var packed = MemoryMarshal.Cast<Color32, uint>(colors);
+                for (; p + 8 <= packed.Length; p += 8)
+                {
+                    var c = Vector256.Create(packed.Slice(p, 8));
+                    c.CopyTo(shades);
+                    Shaded(c, LightFactors[1]).CopyTo(shades[8..]);
+                    Shaded(c, LightFactors[2]).CopyTo(shades[16..]);
+                    Shaded(c, LightFactors[3]).CopyTo(shades[24..]);
+                    for (var k = 0; k < 8; k++)
+                    {
+                        var lit = litColors.AsSpan(keys[p + k] * 4, 4);
+                        lit[0] = shades[k];
+                        lit[1] = shades[8 + k];
+                        lit[2] = shades[16 + k];
+                        lit[3] = shades[24 + k];
+                    }
+                }
+            }
+            for (; p < colors.Length; p++)
             {
                 var color = colors[p];
                 var lit = litColors.AsSpan(keys[p] * 4, 4);
@@ -530,6 +553,18 @@ public static partial class MeshBuilder
             var mesh = MakeMesh(verts, tris, colors, null);
             mesh.RecalculateNormals();
             return mesh;
+        }
+
+        /// <summary>Eight packed colours darkened by <paramref name="factor"/>: <see cref="LightTable"/>'s products, alpha kept.</summary>
+        private static Vector256<uint> Shaded(Vector256<uint> c, float factor)
+        {
+            // Through signed conversions, which the processor has (the channels are small and positive).
+            var f = Vector256.Create(factor);
+            var mask = Vector256.Create(0xFFu);
+            var r = Vector256.ConvertToInt32(Vector256.ConvertToSingle((c & mask).AsInt32()) * f).AsUInt32();
+            var g = Vector256.ConvertToInt32(Vector256.ConvertToSingle(((c >> 8) & mask).AsInt32()) * f).AsUInt32();
+            var b = Vector256.ConvertToInt32(Vector256.ConvertToSingle(((c >> 16) & mask).AsInt32()) * f).AsUInt32();
+            return r | (g << 8) | (b << 16) | (c & Vector256.Create(0xFF000000u));
         }
 
         /// <summary><see cref="LightColorAdjust"/> packed, by table: the same products, looked up.</summary>
