@@ -437,6 +437,8 @@ public sealed class Chunk : Component
         // Which cells leave a plain cube's sides open; none when every block meshes itself (see MeshEveryBlockItself).
         private readonly OpenCells? open;
 
+        private readonly VertexLight? lighting;
+
         public Rebuild(Chunk chunk, int ticket)
         {
             this.chunk = chunk;
@@ -445,7 +447,8 @@ public sealed class Chunk : Component
             if (!chunk.MeshEveryBlockItself) open = OpenCells.Rent(chunk, chunk.maxHeight);
             if (!LightWhileMeshing) return;
             chunk.PrepareLight();
-            var lighting = new VertexLight(chunk);
+            // The long way reads each cell's light where it lies, as the blocks' own mesh code always did.
+            var lighting = this.lighting = chunk.MeshEveryBlockItself ? new VertexLight(chunk) : new VertexLight(chunk, chunk.maxHeight);
             Opaque.lighting = lighting;
             Water.lighting = lighting;
             Transparent.lighting = lighting;
@@ -466,6 +469,7 @@ public sealed class Chunk : Component
             MeshDataPool.Return(Transparent);
             MeshDataPool.Return(NoWalk);
             if (open != null) OpenCells.Return(open);
+            lighting?.Release();
         }
         public bool HasWater, HasTransparency, HasNoWalkTransparency;
 

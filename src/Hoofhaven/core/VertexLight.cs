@@ -22,6 +22,63 @@ public sealed class VertexLight
     // rebuild; none where no lit chunk is loaded.
     private readonly ushort[]?[] around = new ushort[]?[9];
 
+    // The light words of the chunk's cells and the ring around them, rows −1 to paddedTop, copied once per
+    // rebuild so that whole cube faces read their nine cells without asking which chunk holds each (about half
+    // of a column's faces lie within a cell of its border). None outside a rebuild.
+    private ushort[]? padded;
+    private int paddedTop = -2;
+
+    private const int PadY = 58, PadZ = 15;
+    private const int PadStepX = PadZ * PadY, PadStepZ = PadY;
+
+    [ThreadStatic]
+    private static Stack<ushort[]>? paddedPool;
+
+    private static int PadIndex(int x, int y, int z) => ((x + 1) * PadZ + z + 1) * PadY + y + 1;
+
+    /// <summary>
+    /// The light of a rebuild whose cells reach up to row <paramref name="top"/>: the cells the faces of those
+    /// rows read are copied into one table first (hand it back with <see cref="Release"/>).
+    /// </summary>
+    public VertexLight(Chunk chunk, int top)
+        : this(chunk)
+    {
+        var p = paddedPool;
+        padded = p != null && p.Count > 0 ? p.Pop() : new ushort[(Chunk.chunkSizeX + 2) * PadZ * PadY];
+        // Faces of row top read the cells of row top + 2 at most (the front cell's neighbours).
+        paddedTop = Math.Min(top + 2, PadY - 2);
+        for (var x = -1; x <= Chunk.chunkSizeX; x++)
+            for (var z = -1; z <= Chunk.chunkSizeZ; z++)
+            {
+                var column = padded.AsSpan(PadIndex(x, -1, z), paddedTop + 2);
+                column[0] = ChunkLight.Stops;
+                var inside = column.Slice(1, Math.Min(paddedTop, Chunk.chunkSizeY - 1) + 1);
+                var cells = CellsHolding(x, z, out var lx, out var lz);
+                if (cells == null) inside.Fill(ChunkLight.OpenSky);
+                else cells.AsSpan(ChunkLight.Index(lx, 0, lz), inside.Length).CopyTo(inside);
+                if (paddedTop >= Chunk.chunkSizeY) column[(Chunk.chunkSizeY + 1)..].Fill(ChunkLight.OpenSky);
+            }
+    }
+
+    /// <summary>Hands the rebuild's table back for the next rebuild.</summary>
+    public void Release()
+    {
+        if (padded == null) return;
+        (paddedPool ??= new Stack<ushort[]>()).Push(padded);
+        padded = null;
+        paddedTop = -2;
+    }
+
+    /// <summary>The cell array that holds local column (x, z) and the column's place in it; none where no lit chunk is loaded.</summary>
+    private ushort[]? CellsHolding(int x, int z, out int lx, out int lz)
+    {
+        int sx = Chunk.chunkSizeX, sz = Chunk.chunkSizeZ;
+        int dx = x < 0 ? 0 : x >= sx ? 2 : 1, dz = z < 0 ? 0 : z >= sz ? 2 : 1;
+        lx = x - (dx - 1) * sx;
+        lz = z - (dz - 1) * sz;
+        return around[dx * 3 + dz];
+    }
+
     public VertexLight(Chunk chunk)
     {
         for (var dx = -1; dx <= 1; dx++)
@@ -144,6 +201,13 @@ public sealed class VertexLight
                 solid |= Stop(Cell(x + du * ux + dw * wx, y + du * uy + dw * wy, z + du * uz + dw * wz), i);
             }
         }
+        Corners(into, front, solid, corners, shadeByte);
+    }
+
+    /// <summary>The four corners of a whole face from its front cell and which of the eight around it are solid.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Corners(Span<uint> into, ushort front, int solid, int corners, uint shadeByte)
+    {
         var lit = Lit(front, shadeByte);
         if (solid == 0)
         {
@@ -157,6 +221,33 @@ public sealed class VertexLight
         into[3] = lit | CornerOf(solid, corners >> 12 & 0xF);
     }
 
+    /// <summary>What <see cref="WholeFace"/> gives for a cube side, read from the rebuild's table of cells.</summary>
+    private void PaddedFace(Span<uint> into, int x, int y, int z, Block.Direction direction)
+    {
+        var f = PaddedFaces[(int)direction];
+        var cells = padded!;
+        var mid = PadIndex(x, y, z) + f.Front;
+        int su = f.StepU, sw = f.StepW;
+        var solid = Stop(cells[mid - su - sw], 0) | Stop(cells[mid - sw], 1) | Stop(cells[mid + su - sw], 2) |
+                    Stop(cells[mid - su], 3) | Stop(cells[mid + su], 5) |
+                    Stop(cells[mid - su + sw], 6) | Stop(cells[mid + sw], 7) | Stop(cells[mid + su + sw], 8);
+        Corners(into, cells[mid], solid, f.Corners, f.Shade);
+    }
+
+    /// <summary>A cube side as <see cref="CubeFace"/> lights it: the step to the front cell and along the face's axes u and w in the table.</summary>
+    private readonly record struct PaddedSide(int Front, int StepU, int StepW, int Corners, uint Shade);
+
+    // Indexed by Block.Direction; the axes as WholeFace takes them (k = 0: u = y, w = z; k = 1: u = x, w = z; k = 2: u = x, w = y).
+    private static readonly PaddedSide[] PaddedFaces =
+    [
+        new(PadStepZ, PadStepX, 1, NorthCorners, ShadeByte(SideShade)),
+        new(PadStepX, 1, PadStepZ, EastCorners, ShadeByte(SideShade)),
+        new(-PadStepZ, PadStepX, 1, SouthCorners, ShadeByte(SideShade)),
+        new(-PadStepX, 1, PadStepZ, WestCorners, ShadeByte(SideShade)),
+        new(1, PadStepX, PadStepZ, UpCorners, ShadeByte(TopShade)),
+        new(-1, PadStepX, PadStepZ, DownCorners, ShadeByte(BottomShade)),
+    ];
+
     /// <summary>
     /// The light of a whole side of the cube in cell (x, y, z) facing <paramref name="direction"/>, its corners
     /// in the order <see cref="Block"/>'s own face builders add them; the same values <see cref="Quad"/> gives,
@@ -164,6 +255,11 @@ public sealed class VertexLight
     /// </summary>
     public void CubeFace(Span<uint> into, int x, int y, int z, Block.Direction direction)
     {
+        if (padded != null && y + 2 <= paddedTop && y >= 0 && (uint)x < (uint)Chunk.chunkSizeX && (uint)z < (uint)Chunk.chunkSizeZ)
+        {
+            PaddedFace(into, x, y, z, direction);
+            return;
+        }
         switch (direction)
         {
             case Block.Direction.up: WholeFace(into, 1, x, y + 1, z, UpCorners, ShadeByte(TopShade)); break;
