@@ -325,14 +325,7 @@ public class Block
     }
 
     /// <summary>The six-tile layout of one atlas row: up, down, north, east, south, west from column x0.</summary>
-    protected static Tile RowTile(Direction direction, int x0, int row) => direction switch
-    {
-        Direction.up => new(x0, row),
-        Direction.down => new(x0 + 1, row),
-        Direction.north => new(x0 + 2, row),
-        Direction.east => new(x0 + 3, row),
-        Direction.south => new(x0 + 4, row),
-        Direction.west => new(x0 + 5, row),
-        _ => new(0, 0),
-    };
+    protected static Tile RowTile(Direction direction, int x0, int row) =>
+        // Up and down first, then north, east, south, west: the direction's number moved on by two, around six.
+        (uint)direction < 6 ? new(x0 + ((int)direction + 2) % 6, row) : new(0, 0);
 }

@@ -556,6 +556,7 @@ public sealed class Chunk : Component
         }
 
         /// <summary>Notes that a block of <paramref name="target"/>'s mesh was met, so that mesh is shown (or cleared).</summary>
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
         private void Seen(Block.MeshTarget target)
         {
             switch (target)

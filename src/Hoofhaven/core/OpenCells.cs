@@ -72,11 +72,14 @@ internal sealed class OpenCells
     public int OpenSides(int x, int y, int z) => OpenSides(Index(x, y, z));
 
     /// <summary><see cref="OpenSides(int, int, int)"/> of the cell at <paramref name="i"/> (see <see cref="Index"/>).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int OpenSides(int i)
     {
-        var o = open;
-        return o[i + 1] << (int)Block.Direction.north | o[i + StepX] << (int)Block.Direction.east | o[i - 1] << (int)Block.Direction.south |
-               o[i - StepX] << (int)Block.Direction.west | o[i + StepY] << (int)Block.Direction.up | o[i - StepY] << (int)Block.Direction.down;
+        // i is a cell of the chunk (see Index), so its six neighbours lie in the table's ring at the farthest.
+        ref var o = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(open), i);
+        return Unsafe.Add(ref o, 1) << (int)Block.Direction.north | Unsafe.Add(ref o, StepX) << (int)Block.Direction.east |
+               Unsafe.Add(ref o, -1) << (int)Block.Direction.south | Unsafe.Add(ref o, -StepX) << (int)Block.Direction.west |
+               Unsafe.Add(ref o, StepY) << (int)Block.Direction.up | Unsafe.Add(ref o, -StepY) << (int)Block.Direction.down;
     }
 
     /// <summary>The cell's <see cref="Empty"/>, <see cref="OwnCode"/> or <see cref="Cube"/> entry.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using TamVoxel;
 
 namespace Hoofhaven;
@@ -225,13 +226,14 @@ public sealed class VertexLight
     private void PaddedFace(Span<uint> into, int x, int y, int z, Block.Direction direction)
     {
         var f = PaddedFaces[(int)direction];
-        var cells = padded!;
-        var mid = PadIndex(x, y, z) + f.Front;
+        // The caller keeps (x, y, z) inside the chunk and below the table's top, so all nine cells lie in the
+        // table: read without a bounds check each.
+        ref var c = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(padded!), PadIndex(x, y, z) + f.Front);
         int su = f.StepU, sw = f.StepW;
-        var solid = Stop(cells[mid - su - sw], 0) | Stop(cells[mid - sw], 1) | Stop(cells[mid + su - sw], 2) |
-                    Stop(cells[mid - su], 3) | Stop(cells[mid + su], 5) |
-                    Stop(cells[mid - su + sw], 6) | Stop(cells[mid + sw], 7) | Stop(cells[mid + su + sw], 8);
-        Corners(into, cells[mid], solid, f.Corners, f.Shade);
+        var solid = Stop(Unsafe.Add(ref c, -su - sw), 0) | Stop(Unsafe.Add(ref c, -sw), 1) | Stop(Unsafe.Add(ref c, su - sw), 2) |
+                    Stop(Unsafe.Add(ref c, -su), 3) | Stop(Unsafe.Add(ref c, su), 5) |
+                    Stop(Unsafe.Add(ref c, sw - su), 6) | Stop(Unsafe.Add(ref c, sw), 7) | Stop(Unsafe.Add(ref c, su + sw), 8);
+        Corners(into, c, solid, f.Corners, f.Shade);
     }
 
     /// <summary>A cube side as <see cref="CubeFace"/> lights it: the step to the front cell and along the face's axes u and w in the table.</summary>
