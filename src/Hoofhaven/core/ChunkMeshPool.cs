@@ -15,7 +15,7 @@ namespace Hoofhaven;
 public sealed class ChunkMeshPool
 {
     /// <summary>Like the cell storage: a row or two of chunks; more is released as before.</summary>
-    public const int MaxKept = 64;
+    public const int MaxKept = 24;
 
     /// <summary>
     /// One chunk's meshes, each in its own place (drawn opaque, water, glass-like, plants; walkable and aim

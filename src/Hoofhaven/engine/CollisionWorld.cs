@@ -23,14 +23,31 @@ public sealed class CollisionWorld
     private readonly List<MeshEntry> dirty = new();
 
     // Grids of removed mesh colliders, for the next ones added, by layer: a chunk's walkable collider holds far
-    // more triangles than its plants' one, and a grid grows only when it has to.
-    private readonly Dictionary<CollisionLayer, Stack<TriangleGrid>> spareGrids = new();
-    private const int MaxSpareGrids = 64;
+    // more triangles than its plants' one.
+    private readonly Dictionary<CollisionLayer, List<TriangleGrid>> spareGrids = new();
+    private const int MaxSpareGrids = 24;
 
-    private Stack<TriangleGrid> SpareGrids(CollisionLayer layer)
+    private List<TriangleGrid> SpareGrids(CollisionLayer layer)
     {
-        if (!spareGrids.TryGetValue(layer, out var stack)) spareGrids[layer] = stack = new Stack<TriangleGrid>();
-        return stack;
+        if (!spareGrids.TryGetValue(layer, out var list)) spareGrids[layer] = list = new List<TriangleGrid>();
+        return list;
+    }
+
+    /// <summary>
+    /// A collider gets a spare grid before anyone knows how many triangles it will hold; once its mesh says so, a
+    /// grid far too small or too large for it is swapped for the spare that fits it best, so that grids do not
+    /// all grow to the largest collider they ever served.
+    /// </summary>
+    private void FitGrid(MeshEntry e)
+    {
+        var need = e.Collider.SharedMesh is { } mesh ? mesh.TriangleSpan.Length / 3 : 0;
+        if (!ArrayFit.Refit(e.Grid.Capacity, need)) return;
+        var spare = SpareGrids(e.Collider.Layer);
+        var best = -1;
+        for (var i = 0; i < spare.Count; i++)
+            if (spare[i].Capacity >= need && (best < 0 || spare[i].Capacity < spare[best].Capacity)) best = i;
+        if (best < 0 || ArrayFit.Refit(spare[best].Capacity, need)) return;
+        (spare[best], e.Grid) = (e.Grid, spare[best]);
     }
     private readonly List<(float t, int tri)> scratchHits = new();
     private Vector3 columnMin = new(float.PositiveInfinity), columnMax = new(float.NegativeInfinity);
@@ -55,7 +72,15 @@ public sealed class CollisionWorld
         {
             case MeshCollider mc:
                 if (meshes.ContainsKey(mc)) return;
-                var e = new MeshEntry(mc, SpareGrids(mc.Layer).TryPop(out var grid) ? grid : new TriangleGrid());
+                var spare = SpareGrids(mc.Layer);
+                TriangleGrid grid;
+                if (spare.Count == 0) grid = new TriangleGrid();
+                else
+                {
+                    grid = spare[^1];
+                    spare.RemoveAt(spare.Count - 1);
+                }
+                var e = new MeshEntry(mc, grid);
                 meshes.Add(mc, e);
                 Refresh(e);
                 break;
@@ -75,7 +100,7 @@ public sealed class CollisionWorld
             // Unloaded chunks' colliders leave every few frames while walking and new ones come: their grids'
             // arrays are built again in place rather than made anew (each build starts from nothing).
             var spare = SpareGrids(mc.Layer);
-            if (spare.Count < MaxSpareGrids) spare.Push(e.Grid);
+            if (spare.Count < MaxSpareGrids) spare.Add(e.Grid);
         }
         else bodies.Remove(collider);
     }
@@ -112,6 +137,7 @@ public sealed class CollisionWorld
     private void Refresh(MeshEntry e)
     {
         Unfile(e);
+        FitGrid(e);
         e.Rebuild();
         if (e.Grid.IsEmpty) return;
         long cx0 = ColumnOf(e.WorldMin.X + 1e-3f), cx1 = ColumnOf(e.WorldMax.X - 1e-3f);
@@ -515,7 +541,7 @@ public sealed class CollisionWorld
     private sealed class MeshEntry(MeshCollider collider, TriangleGrid grid)
     {
         public readonly MeshCollider Collider = collider;
-        public readonly TriangleGrid Grid = grid;
+        public TriangleGrid Grid = grid;
         public Mesh? Mesh;
         public int MeshVersion, Revision;
         public bool TranslationOnly = true;

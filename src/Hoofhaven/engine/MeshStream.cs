@@ -67,10 +67,9 @@ internal struct MeshStream<T>
     /// </summary>
     public Span<T> Fill(int n)
     {
-        if (!own || items.Length < n)
+        if (!own || ArrayFit.Refit(items.Length, n))
         {
-            // Room for a few more faces, so the next rebuild after an edit that adds some still fits.
-            items = n == 0 ? [] : GC.AllocateUninitializedArray<T>(n + n / 8 + 64);
+            items = n == 0 ? [] : GC.AllocateUninitializedArray<T>(ArrayFit.Roomy(n));
             own = true;
             shared = false;
         }

@@ -23,12 +23,15 @@ internal sealed class TriangleGrid
     public Vector3 Min { get; private set; } = new(float.PositiveInfinity);
     public Vector3 Max { get; private set; } = new(float.NegativeInfinity);
     public int TriangleCount => triCount;
+
+    /// <summary>How many triangles the grid holds without growing.</summary>
+    public int Capacity => tris.Length;
     public bool IsEmpty => triCount == 0;
 
     public void Build(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> indices)
     {
         var count = indices.Length / 3;
-        if (tris.Length < count) tris = new CollisionTriangle[Roomy(count)];
+        if (ArrayFit.Refit(tris.Length, count)) tris = new CollisionTriangle[ArrayFit.Roomy(count)];
         triCount = 0;
         var min = new Vector3(float.PositiveInfinity);
         var max = new Vector3(float.NegativeInfinity);
@@ -57,12 +60,12 @@ internal sealed class TriangleGrid
         ny = Math.Max(1, (int)MathF.Ceiling(max.Y - origin.Y));
         nz = Math.Max(1, (int)MathF.Ceiling(max.Z - origin.Z));
         var cells = nx * ny * nz;
-        if (cellStart.Length < cells + 1) cellStart = new int[Roomy(cells + 1)];
+        if (ArrayFit.Refit(cellStart.Length, cells + 1)) cellStart = new int[ArrayFit.Roomy(cells + 1)];
         else Array.Clear(cellStart, 0, cells + 1);
 
         // Two passes of a counting sort: count per cell, then fill.
         var total = 0;
-        if (ranges.Length < triCount * 6) ranges = new int[Roomy(triCount * 6)];
+        if (ArrayFit.Refit(ranges.Length, triCount * 6)) ranges = new int[ArrayFit.Roomy(triCount * 6)];
         for (var i = 0; i < triCount; i++)
         {
             CellRange(tris[i], out var c0, out var c1);
@@ -80,7 +83,7 @@ internal sealed class TriangleGrid
             total += (c1.x - c0.x + 1) * (c1.y - c0.y + 1) * (c1.z - c0.z + 1);
         }
         for (var c = 0; c < cells; c++) cellStart[c + 1] += cellStart[c];
-        if (cellTris.Length < total) cellTris = new int[Roomy(total)];
+        if (ArrayFit.Refit(cellTris.Length, total)) cellTris = new int[ArrayFit.Roomy(total)];
         // cellStart[c] is used as the fill cursor and ends up at the start of cell c + 1; shift back after.
         for (var i = 0; i < triCount; i++)
         {
@@ -97,10 +100,6 @@ internal sealed class TriangleGrid
         else Array.Clear(stamps, 0, triCount);
         stamp = 0;
     }
-
-    // A grid is built again for every rebuild of its collider and goes on to another chunk's collider when its
-    // chunk unloads: arrays grown with some room to spare fit the next, slightly larger mesh without a new one.
-    private static int Roomy(int n) => n + n / 8 + 64;
 
     private void CellRange(in CollisionTriangle t, out (int x, int y, int z) c0, out (int x, int y, int z) c1)
     {

@@ -1,0 +1,18 @@
+namespace Hoofhaven.Engine;
+
+/// <summary>
+/// Sizes of the arrays that meshes and collider grids keep and fill again in place, rebuild after rebuild and,
+/// once their chunk unloads, for the next chunk's meshes and colliders.
+/// </summary>
+internal static class ArrayFit
+{
+    /// <summary>Room for a few more faces, so the next rebuild after an edit that adds some still fits.</summary>
+    public static int Roomy(int n) => n + n / 8 + 64;
+
+    /// <summary>
+    /// Whether an array of <paramref name="length"/> must be made anew for <paramref name="need"/> elements: too
+    /// small, or so much larger (one that served a far bigger mesh) that keeping it would hold memory for
+    /// nothing as long as its mesh lives. An empty mesh keeps what it has: it is usually about to be filled.
+    /// </summary>
+    public static bool Refit(int length, int need) => length < need || need > 0 && length > 2 * Roomy(need) && length > 8192;
+}
