@@ -1,6 +1,8 @@
 using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using TamVoxel;
 
 namespace Hoofhaven;
@@ -244,21 +246,23 @@ public class Block
         var colliderTriangles = meshData.colliderTriangles.Reserve(6 * faces);
         var light = lit ? meshData.light.Reserve(4 * faces) : default;
         var p = new Vector3(x, y, z);
-        var f = 0;
-        foreach (var side in FaceOrder)
+        ref var vertex = ref MemoryMarshal.GetReference(vertices);
+        ref var corner0 = ref MemoryMarshal.GetArrayDataReference(UnitCubeCorners);
+        // The open sides in emission order (bit 0 up, 1 down, 2 north, 3 east, 4 south, 5 west), lowest first.
+        var pending = (uint)(open >> (int)Direction.up | (open & 0xF) << 2);
+        for (var f = 0; pending != 0; f++, pending &= pending - 1)
         {
-            if ((open & 1 << (int)side) == 0) continue;
-            var c = UnitCubeCorners.AsSpan((int)side * 4, 4);
-            var q = vertices.Slice(4 * f, 4);
-            q[0] = p + c[0];
-            q[1] = p + c[1];
-            q[2] = p + c[2];
-            q[3] = p + c[3];
+            var side = FaceOrder[System.Numerics.BitOperations.TrailingZeroCount(pending)];
+            ref var c = ref Unsafe.Add(ref corner0, (int)side * 4);
+            ref var q = ref Unsafe.Add(ref vertex, 4 * f);
+            q = p + c;
+            Unsafe.Add(ref q, 1) = p + Unsafe.Add(ref c, 1);
+            Unsafe.Add(ref q, 2) = p + Unsafe.Add(ref c, 2);
+            Unsafe.Add(ref q, 3) = p + Unsafe.Add(ref c, 3);
             MeshData.QuadIndices(triangles.Slice(6 * f, 6), first + 4 * f + 4);
             MeshData.QuadIndices(colliderTriangles.Slice(6 * f, 6), colliderFirst + 4 * f + 4);
             TileUVs(TexturePosition(side), uv.Slice(4 * f, 4));
             if (lit) lighting!.CubeFace(light.Slice(4 * f, 4), x, y, z, side);
-            f++;
         }
         vertices.CopyTo(meshData.colliderVertices.Reserve(4 * faces));
     }

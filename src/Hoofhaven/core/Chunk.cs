@@ -322,10 +322,11 @@ public sealed class Chunk : Component
 
     public void RenderMesh(MeshData meshData, MeshData transparentData, bool hasTransparency)
     {
+        var colliderIsRender = ColliderIsRenderData(meshData);
         if (filter != null) SetRenderMesh(filter, meshData);
         if (col == null) return;
         var target = ReusedCollider(col);
-        if (!hasTransparency) FillCollider(target, meshData, filter?.Mesh);
+        if (!hasTransparency) FillCollider(target, meshData, colliderIsRender ? filter?.Mesh : null);
         else
         {
             // The walkable collider holds the opaque and the glass-like faces, each part placed from its own
@@ -334,7 +335,7 @@ public sealed class Chunk : Component
             var transparentPart = transparentColliderPart ??= new Mesh();
             var opaquePart = opaqueColliderPart ??= new Mesh();
             transparentPart.CopyData(transparentData.colliderVertices.AsSpan(), transparentData.colliderTriangles.AsSpan());
-            FillCollider(opaquePart, meshData, filter?.Mesh);
+            FillCollider(opaquePart, meshData, colliderIsRender ? filter?.Mesh : null);
             var transparentXf = transparentFilter != null ? transparentFilter.Object.LocalToWorld * colToLocal : Matrix4x4.Identity;
             var opaqueXf = filter != null ? filter.Object.LocalToWorld * colToLocal : Matrix4x4.Identity;
             target.CopyCombined([(transparentPart, transparentXf), (opaquePart, opaqueXf)]);
@@ -355,10 +356,11 @@ public sealed class Chunk : Component
     public void RenderNoWalkTransparency(MeshData meshData)
     {
         if (transparentNoWalkFilter == null) return;
+        var colliderIsRender = ColliderIsRenderData(meshData);
         SetRenderMesh(transparentNoWalkFilter, meshData);
         if (tranCol == null) return;
         var target = ReusedCollider(tranCol);
-        FillCollider(target, meshData, transparentNoWalkFilter.Mesh);
+        FillCollider(target, meshData, colliderIsRender ? transparentNoWalkFilter.Mesh : null);
         SwapCollider(tranCol, target);
     }
 
@@ -379,10 +381,11 @@ public sealed class Chunk : Component
 
     // Every face that went into the render lists also went into the collider lists when the counts agree (there
     // is no way to add collider-only geometry), so the collider can look at the render mesh's arrays instead of a
-    // second copy; it is shared again after every rebuild, as the render mesh's arrays are refilled in place.
+    // second copy; it is shared again after every rebuild, as the render mesh's arrays change with each.
+    // render: the render mesh of the same faces, when ColliderIsRenderData held before it was filled.
     private static void FillCollider(Mesh collider, MeshData data, Mesh? render)
     {
-        if (render != null && ColliderIsRenderData(data)) collider.ShareGeometry(render);
+        if (render != null) collider.ShareGeometry(render);
         // Collision works from the triangles themselves, so collider meshes carry no normals.
         else collider.CopyData(data.colliderVertices.AsSpan(), data.colliderTriangles.AsSpan());
     }
@@ -390,14 +393,20 @@ public sealed class Chunk : Component
     private static bool ColliderIsRenderData(MeshData data) =>
         data.colliderVertices.Count == data.vertices.Count && data.colliderTriangles.Count == data.triangles.Count;
 
-    /// <summary>Copies a finished mesh buffer into the holder's mesh, whose arrays are reused from rebuild to rebuild.</summary>
+    /// <summary>
+    /// Puts a finished mesh buffer into the holder's mesh, whose arrays are reused from rebuild to rebuild: where
+    /// they are large enough the buffer's lists and the mesh trade arrays instead of copying, so afterwards only
+    /// the buffer's counts (and its collider lists) still mean anything, until it is cleared.
+    /// </summary>
     private static void SetRenderMesh(MeshFilter holder, MeshData data)
     {
         var mesh = holder.Mesh ??= new Mesh();
-        var vertices = data.vertices.AsSpan();
-        var triangles = data.triangles.AsSpan();
-        mesh.CopyData(vertices, triangles, data.uv.AsSpan());
-        if (data.light.Count == vertices.Length && vertices.Length > 0) mesh.CopyLight(data.light.AsSpan());
+        int vertexCount = data.vertices.Count, indexCount = data.triangles.Count;
+        var lit = data.light.Count == vertexCount && vertexCount > 0;
+        mesh.TakeData(ref data.vertices.Items, vertexCount, ref data.triangles.Items, indexCount, ref data.uv.Items, data.uv.Count);
+        if (lit) mesh.TakeLight(ref data.light.Items, vertexCount);
+        var vertices = mesh.VertexSpan;
+        var triangles = mesh.TriangleSpan;
         // Block faces are quads of four vertices of their own, so each quad's normal is its vertices' normal;
         // that is the same answer as the general recalculation at a fraction of the work.
         if (triangles.Length == vertices.Length / 4 * 6 && vertices.Length % 4 == 0) QuadNormals(vertices, mesh.FillNormals());

@@ -51,6 +51,12 @@ public sealed class GrowList<T> : IReadOnlyList<T>
 
     public void Clear() => count = 0;
 
+    /// <summary>
+    /// The list's array itself, for a mesh to trade with (see <c>Mesh.TakeData</c>): one handed in must be at
+    /// least as long, and what it holds counts as the list's items until the list is cleared.
+    /// </summary>
+    internal ref T[] Items => ref items;
+
     public T[] ToArray() => items.AsSpan(0, count).ToArray();
 
     public ReadOnlySpan<T> AsSpan() => items.AsSpan(0, count);

@@ -2,7 +2,8 @@ namespace Hoofhaven;
 
 /// <summary>
 /// Reuses the mesh buffers of finished rebuilds, so a rebuild does not grow its lists from nothing (and churn
-/// the large-object heap) every time. Buffers come back empty; the meshes keep copies of their contents.
+/// the large-object heap) every time. Buffers come back empty; the meshes have their contents (copied, or the
+/// arrays themselves in trade for the meshes' old ones).
 /// </summary>
 internal static class MeshDataPool
 {

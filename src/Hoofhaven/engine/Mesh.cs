@@ -88,6 +88,29 @@ public sealed class Mesh
     }
 
     /// <summary>
+    /// What <see cref="CopyData"/> does, from the first items of the callers' arrays, except that where the mesh's
+    /// own array is at least as long as the caller's the two trade places instead of being copied: the caller is
+    /// left holding the mesh's old array (its contents are then stale) and can fill it again next time.
+    /// </summary>
+    public void TakeData(ref Vector3[] vertices, int vertexCount, ref int[] triangles, int indexCount, ref Vector2[] uv, int uvCount)
+    {
+        if (!this.vertices.TrySwap(ref vertices, vertexCount)) this.vertices.Copy(vertices.AsSpan(0, vertexCount));
+        if (!this.triangles.TrySwap(ref triangles, indexCount)) this.triangles.Copy(triangles.AsSpan(0, indexCount));
+        if (!this.uv.TrySwap(ref uv, uvCount)) this.uv.Copy(uv.AsSpan(0, uvCount));
+        normals.Clear(true);
+        colors.Clear(true);
+        light.Clear(true);
+        Version++;
+    }
+
+    /// <summary>The light stream from the first <paramref name="count"/> items of the caller's array, traded or copied as in <see cref="TakeData"/>.</summary>
+    public void TakeLight(ref uint[] light, int count)
+    {
+        if (!this.light.TrySwap(ref light, count)) this.light.Copy(light.AsSpan(0, count));
+        Version++;
+    }
+
+    /// <summary>
     /// Takes the vertices and triangles of <paramref name="other"/> as they are now, without a copy (a collider
     /// built from the same faces as a render mesh); share again after <paramref name="other"/> changes.
     /// </summary>
