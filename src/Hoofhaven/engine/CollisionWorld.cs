@@ -41,12 +41,17 @@ public sealed class CollisionWorld
     private void FitGrid(MeshEntry e)
     {
         var need = e.Collider.SharedMesh is { } mesh ? mesh.TriangleSpan.Length / 3 : 0;
-        if (!ArrayFit.Refit(e.Grid.Capacity, need)) return;
+        if (need == 0) return;
+        var have = e.Grid.Capacity;
+        var room = ArrayFit.Roomy(need);
+        // Within a quarter above the usual room: good enough.
+        if (have >= need && have <= room + room / 4) return;
         var spare = SpareGrids(e.Collider.Layer);
         var best = -1;
         for (var i = 0; i < spare.Count; i++)
             if (spare[i].Capacity >= need && (best < 0 || spare[i].Capacity < spare[best].Capacity)) best = i;
-        if (best < 0 || ArrayFit.Refit(spare[best].Capacity, need)) return;
+        // Taken only if it fits better than the grid the collider has (a grid too small grows by itself).
+        if (best < 0 || have >= need && spare[best].Capacity >= have) return;
         (spare[best], e.Grid) = (e.Grid, spare[best]);
     }
     private readonly List<(float t, int tri)> scratchHits = new();

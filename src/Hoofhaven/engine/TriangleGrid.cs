@@ -14,7 +14,10 @@ internal sealed class TriangleGrid
     private int[] cellStart = [0];
     private int[] cellTris = [];
     private int[] stamps = [];
-    private int[] ranges = [];
+    // The cell range of each triangle between the two passes of a build, shared by the grids of a thread (a
+    // collision world lives on one thread): only needed while building, and a quarter of a grid's memory if kept.
+    [ThreadStatic]
+    private static int[]? buildRanges;
     private int stamp;
     private Vector3 origin;
     private int nx, ny, nz;
@@ -65,7 +68,8 @@ internal sealed class TriangleGrid
 
         // Two passes of a counting sort: count per cell, then fill.
         var total = 0;
-        if (ArrayFit.Refit(ranges.Length, triCount * 6)) ranges = new int[ArrayFit.Roomy(triCount * 6)];
+        var ranges = buildRanges ??= [];
+        if (ranges.Length < triCount * 6) buildRanges = ranges = new int[ArrayFit.Roomy(triCount * 6)];
         for (var i = 0; i < triCount; i++)
         {
             CellRange(tris[i], out var c0, out var c1);
