@@ -35,7 +35,8 @@ public sealed class DesktopOptions
           --check-image FILE    exit 0 when FILE is a readable picture of more than one colour
           --check-terrain FILE  exit 0 when the picture FILE shows the ground, not only sky
           --vr                  start in the headset view (side-by-side stereo; Escape goes back)
-          --show-settings [keys]  open the settings panel at start; "keys": also start rebinding Jump
+          --show-settings [keys|pad]  open the settings panel at start; "keys" / "pad": also start rebinding
+                                Jump's key / gamepad button
           --help                this text (in the game: F2 free camera, Shift+F2 leave it where it is, F3 status line)
           --voxel-demo ...      the smooth voxel engine's demo (its options are in the README)
           --headless-bench [--no-saves]  the first sweep without a window: frames, wall time, columns per second, memory
@@ -137,7 +138,7 @@ public sealed class DesktopOptions
                 case "--vr": o.Vr = true; break;
                 case "--show-settings":
                     o.ShowSettings = "";
-                    if (i + 1 < args.Length && args[i + 1] == "keys") o.ShowSettings = args[++i];
+                    if (i + 1 < args.Length && args[i + 1] is "keys" or "pad") o.ShowSettings = args[++i];
                     break;
                 case "--menu": o.Menu = true; break;
                 case "--show-message":

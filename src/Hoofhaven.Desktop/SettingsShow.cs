@@ -2,6 +2,7 @@ using Hoofhaven.Engine;
 using Hoofhaven.Ui.Screens;
 using Hoofhaven.Ui.Widgets;
 using Raylib_cs;
+using GamepadButton = Hoofhaven.Engine.GamepadButton;
 using KeyCode = Hoofhaven.Engine.KeyCode;
 using MouseButton = Hoofhaven.Engine.MouseButton;
 
@@ -9,7 +10,7 @@ namespace Hoofhaven.Desktop;
 
 /// <summary>
 /// The desktop's side of the settings panel: every Settings button opens the real panel, the key-binding box
-/// hears the window's keys and mouse buttons, and scripted runs can open the panel (--show-settings).
+/// hears the window's keys, mouse buttons and first gamepad, and scripted runs can open the panel (--show-settings).
 /// </summary>
 public static class SettingsShow
 {
@@ -29,7 +30,8 @@ public static class SettingsShow
 
     /// <summary>
     /// --show-settings: the panel once the first frames have put up the scene's own screens (the main menu), so it
-    /// lies on top as after a click on Settings; "keys" also picks the Jump row, as a player rebinding it would.
+    /// lies on top as after a click on Settings; "keys" also picks the Jump row's key, "pad" its gamepad button,
+    /// as a player rebinding it would.
     /// </summary>
     public static void Open(ScreenStack stack, string? what)
     {
@@ -44,9 +46,9 @@ public static class SettingsShow
         if (pending == null || pendingStack == null || --framesToWait > 0) return;
         var what = pending;
         pending = null;
-        if (SettingsEntry.Open(pendingStack) is not SettingsScreen screen || what != "keys") return;
+        if (SettingsEntry.Open(pendingStack) is not SettingsScreen screen || what is not ("keys" or "pad")) return;
         var jump = KeyBindingEditor.Rows.ToList().FindIndex(r => r.Name == "Jump");
-        screen.KeyButtons[jump].Click();
+        (what == "pad" ? screen.PadButtons : screen.KeyButtons)[jump].Click();
     }
 
     private static IReadOnlyList<ButtonSource> ReadPresses()
@@ -56,6 +58,11 @@ public static class SettingsShow
             if (Raylib.IsKeyPressed((KeyboardKey)(int)k)) Presses.Add(ButtonSource.Of(k));
         for (var b = 0; b <= (int)MouseButton.Back; b++)
             if (Raylib.IsMouseButtonPressed((Raylib_cs.MouseButton)b)) Presses.Add(ButtonSource.Of((MouseButton)b));
+        // raylib counts a trigger pulled past a tenth as its button too, so a trigger is offered as one.
+        var pad = DesktopInput.GamepadIndex;
+        if (Raylib.IsGamepadAvailable(pad))
+            for (var b = 1; b <= (int)GamepadButton.RightThumb; b++)
+                if (Raylib.IsGamepadButtonPressed(pad, (Raylib_cs.GamepadButton)b)) Presses.Add(ButtonSource.Of((GamepadButton)b));
         return Presses;
     }
 }

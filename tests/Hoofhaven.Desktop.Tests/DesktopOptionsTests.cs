@@ -28,4 +28,16 @@ public class DesktopOptionsTests
     [InlineData("--fullscreen")]
     public void BadOptionsAreRefusedWithAReason(params string[] args) =>
         Assert.NotEmpty(Assert.Throws<FormatException>(() => DesktopOptions.Parse(args)).Message);
+
+    [Theory]
+    // what follows --show-settings, what the panel then does ("" opens it only), and that the next option is still read
+    [InlineData("keys", "keys")]
+    [InlineData("pad", "pad")]
+    [InlineData("--no-msaa", "")]
+    public void ShowSettingsTakesWhichRowToRebind(string next, string expected)
+    {
+        var o = DesktopOptions.Parse(["--show-settings", next, "--no-msaa"]);
+        Assert.Equal(expected, o.ShowSettings);
+        Assert.True(o.NoMsaa);
+    }
 }

@@ -3,11 +3,12 @@ using Hoofhaven.Engine;
 namespace Hoofhaven;
 
 /// <summary>
-/// Changes the keyboard and mouse side of the input bindings from the settings panel: the player picks a row,
-/// presses the new key (or mouse button, for a button), and the row takes it. Each row edits its first
-/// keyboard or mouse source and leaves the gamepad alone. A key moves rather than doubles: any other use of it
-/// is dropped, and the row that had it as its own key takes the rebound row's old key in exchange, so no
-/// action is left without a key by accident. Every change is written to the preference store at once.
+/// Changes the input bindings from the settings panel: the player picks a row's key or gamepad cell, presses
+/// the new key (or mouse button, for a button) or pad button, and the row takes it. A key cell edits the row's
+/// first keyboard or mouse source, a pad cell the row's pad button (<see cref="GamepadBindings"/>); neither
+/// touches the other. A key or pad button moves rather than doubles: any other use of it is dropped, and the row
+/// that had it as its own takes the rebound row's old one in exchange, so no action is left without one by
+/// accident. Every change is written to the preference store at once.
 /// </summary>
 public sealed class KeyBindingEditor
 {
@@ -49,19 +50,36 @@ public sealed class KeyBindingEditor
 
     public bool Capturing => CapturingRow >= 0;
 
+    /// <summary>The waiting row waits for a gamepad button rather than a key.</summary>
+    public bool CapturingPad { get; private set; }
+
     /// <summary>Raised after a binding changed (the panel redraws its list).</summary>
     public event Action? Changed;
 
     public void BeginCapture(int row)
     {
-        if ((uint)row < (uint)Rows.Count) CapturingRow = row;
+        if ((uint)row >= (uint)Rows.Count) return;
+        CapturingRow = row;
+        CapturingPad = false;
     }
+
+    /// <summary>Lets the row wait for a pad button; rows whose pad side is fixed (the sticks, Start) do not.</summary>
+    public void BeginPadCapture(int row)
+    {
+        if (!PadEditable(row)) return;
+        CapturingRow = row;
+        CapturingPad = true;
+    }
+
+    /// <summary>Whether the row's pad button can be changed: named buttons except "Back", which keeps Start.</summary>
+    public static bool PadEditable(int row) =>
+        (uint)row < (uint)Rows.Count && !Rows[row].IsAxis && GamepadBindings.Editable(Rows[row].Name);
 
     public void CancelCapture() => CapturingRow = -1;
 
     /// <summary>
-    /// A key went down while a row waits: Escape cancels, any other key is bound. Answers whether the key
-    /// was used, so the caller does not also act on it.
+    /// A key went down while a row waits: Escape cancels, any other key is bound (a row waiting for a pad
+    /// button takes no key). Answers whether the key was used, so the caller does not also act on it.
     /// </summary>
     public bool OfferKey(KeyCode key)
     {
@@ -71,14 +89,30 @@ public sealed class KeyBindingEditor
             CancelCapture();
             return true;
         }
-        return Bind(CapturingRow, ButtonSource.Of(key));
+        return !CapturingPad && Bind(CapturingRow, ButtonSource.Of(key));
     }
 
     /// <summary>A mouse button went down while a row waits; only a button row takes it (an axis needs keys).</summary>
     public bool OfferMouseButton(MouseButton button)
     {
-        if (!Capturing || Rows[CapturingRow].IsAxis) return false;
+        if (!Capturing || CapturingPad || Rows[CapturingRow].IsAxis) return false;
         return Bind(CapturingRow, ButtonSource.Of(button));
+    }
+
+    /// <summary>
+    /// A pad button went down while a row waits for one: Start cancels (as Escape does; it cannot be bound), any
+    /// other button is bound, B included, so that every button can be given to an action. A row waiting for a
+    /// key ignores the pad (its B reaches the box as the interface's back and cancels there).
+    /// </summary>
+    public bool OfferPadButton(GamepadButton button)
+    {
+        if (!Capturing || !CapturingPad) return false;
+        if (button == GamepadBindings.Reserved)
+        {
+            CancelCapture();
+            return true;
+        }
+        return BindPad(CapturingRow, button);
     }
 
     /// <summary>The row's own key or mouse button, or null when it has none.</summary>
@@ -87,8 +121,42 @@ public sealed class KeyBindingEditor
     /// <summary>What the list shows for the row: the key's name, or a dash.</summary>
     public string Describe(int row)
     {
-        if (row == CapturingRow) return "Press a key";
+        if (row == CapturingRow && !CapturingPad) return "Press a key";
         return Primary(row) is { } s ? SourceName(s) : "-";
+    }
+
+    /// <summary>The row's pad button, or null when it has none (also for the axes, which stay on the sticks).</summary>
+    public GamepadButton? PadButton(int row) =>
+        (uint)row < (uint)Rows.Count && !Rows[row].IsAxis ? GamepadBindings.Of(bindings(), Rows[row].Name) : null;
+
+    /// <summary>What the gamepad column shows for the row.</summary>
+    public string DescribePad(int row)
+    {
+        if (row == CapturingRow && CapturingPad) return "Press a button";
+        var r = Rows[row];
+        if (r.IsAxis) return r.Name is "Horizontal" or "Vertical" ? "Left stick" : "Right stick";
+        return PadButton(row) is { } b ? GamepadBindings.Name(b) : "-";
+    }
+
+    /// <summary>Binds a pad button to a row (the capture's end, or a direct call); the row that had it takes the row's old one.</summary>
+    public bool BindPad(int row, GamepadButton button)
+    {
+        if (!PadEditable(row) || !GamepadBindings.Bindable(button)) return false;
+        var b = bindings();
+        var old = PadButton(row);
+        CapturingRow = -1;
+        if (old == button) return true;
+
+        var holder = -1;
+        for (var i = 0; i < Rows.Count; i++)
+            if (i != row && PadEditable(i) && PadButton(i) == button) holder = i;
+        GamepadBindings.RemoveEverywhere(b, button);
+        GamepadBindings.Set(b, Rows[row].Name, button);
+        if (holder >= 0) GamepadBindings.Set(b, Rows[holder].Name, old);
+
+        KeyBindingStore.Save(b);
+        Changed?.Invoke();
+        return true;
     }
 
     public static string SourceName(ButtonSource s) => s.Kind switch
@@ -121,6 +189,36 @@ public sealed class KeyBindingEditor
         KeyBindingStore.Save(b);
         Changed?.Invoke();
         return true;
+    }
+
+    /// <summary>The keys and mouse buttons back to the game's own, the gamepad's buttons kept.</summary>
+    public void ResetKeys() => ResetPart(s => !GamepadBindings.IsPad(s), a => a.Kind != AxisSourceKind.GamepadAxis, first: true);
+
+    /// <summary>The gamepad's buttons and sticks back to the game's own, the keys kept.</summary>
+    public void ResetPad() => ResetPart(GamepadBindings.IsPad, a => a.Kind == AxisSourceKind.GamepadAxis, first: false);
+
+    /// <summary>
+    /// Puts the defaults' sources of one side back in place of that side's; <paramref name="first"/>: that side
+    /// comes first in the default lists (keys before the pad), so a reset keeps the stored text as it was.
+    /// </summary>
+    private void ResetPart(Predicate<ButtonSource> button, Predicate<AxisSource> axis, bool first)
+    {
+        CapturingRow = -1;
+        var b = bindings();
+        var d = InputBindings.CreateDefault();
+        foreach (var (name, list) in d.Buttons) Replace(b.Buttons, name, list, button, first);
+        foreach (var (name, list) in d.Axes) Replace(b.Axes, name, list, axis, first);
+        KeyBindingStore.Save(b);
+        Changed?.Invoke();
+    }
+
+    private static void Replace<T>(Dictionary<string, List<T>> table, string name, List<T> defaults, Predicate<T> part, bool first)
+    {
+        if (!table.TryGetValue(name, out var mine)) table[name] = mine = new List<T>();
+        mine.RemoveAll(part);
+        var back = defaults.FindAll(part);
+        if (first) mine.InsertRange(0, back);
+        else mine.AddRange(back);
     }
 
     /// <summary>Every row back to the game's own keys (the gamepad's too).</summary>

@@ -4,8 +4,10 @@ using Hoofhaven.Ui.Widgets;
 namespace Hoofhaven;
 
 /// <summary>
-/// "Press a key": shown over the settings panel while a key binding waits for its new key. It takes all input,
-/// so the key or click that is bound presses nothing else; Escape (or the gamepad's B) cancels.
+/// "Press a key" (or "Press a button" for a gamepad cell): shown over the settings panel while a binding waits
+/// for its new key or pad button. It takes all input, so the key, click or button that is bound presses nothing
+/// else. A key waits until Escape (or the gamepad's B) cancels; a pad button until Escape or Start does, since
+/// B must stay bindable.
 /// </summary>
 public sealed class KeyCaptureScreen : Screen
 {
@@ -23,12 +25,14 @@ public sealed class KeyCaptureScreen : Screen
         box.Width = 520;
         box.HorizontalAlign = Align.Centre;
         box.VerticalAlign = Align.Centre;
-        box.Add(new Label("PRESS A KEY") { FontSize = UiTheme.Default.TitleSize, TextAlign = Align.Centre });
-        box.Add(new Label("for \"" + action + "\" (a mouse button works for actions)") { Wrap = true, TextAlign = Align.Centre });
-        box.Add(new Label("Escape cancels") { TextAlign = Align.Centre, Color = UiTheme.Default.TextMuted });
+        var pad = editor.CapturingPad;
+        box.Add(new Label(pad ? "PRESS A BUTTON" : "PRESS A KEY") { FontSize = UiTheme.Default.TitleSize, TextAlign = Align.Centre });
+        var what = pad ? " on the gamepad" : " (a mouse button works for actions)";
+        box.Add(new Label("for \"" + action + "\"" + what) { Wrap = true, TextAlign = Align.Centre });
+        box.Add(new Label(pad ? "Start or Escape cancels" : "Escape cancels") { TextAlign = Align.Centre, Color = UiTheme.Default.TextMuted });
     }
 
-    /// <summary>The keys and mouse buttons that went down this frame; the desktop reads them from the window.</summary>
+    /// <summary>The keys, mouse buttons and pad buttons that went down this frame; the desktop reads them from the window.</summary>
     public static Func<IReadOnlyList<ButtonSource>>? RawPresses { get; set; }
 
     protected internal override void Update(float realDeltaTime)
@@ -48,13 +52,23 @@ public sealed class KeyCaptureScreen : Screen
         if (presses == null) return;
         foreach (var p in presses)
         {
-            var used = p.Kind == ButtonSourceKind.Key ? editor.OfferKey((KeyCode)p.Code) : editor.OfferMouseButton((MouseButton)p.Code);
+            var used = p.Kind switch
+            {
+                ButtonSourceKind.Key => editor.OfferKey((KeyCode)p.Code),
+                ButtonSourceKind.MouseButton => editor.OfferMouseButton((MouseButton)p.Code),
+                ButtonSourceKind.GamepadButton => editor.OfferPadButton((GamepadButton)p.Code),
+                _ => false,
+            };
             if (used) break;
         }
         if (!editor.Capturing) Close();
     }
 
-    protected internal override void OnBack() => editor.CancelCapture();
+    /// <summary>The interface's back: Escape, or the pad's B and Start. A pad cell hears those in <see cref="Update"/>, where B is bound.</summary>
+    protected internal override void OnBack()
+    {
+        if (!editor.CapturingPad) editor.CancelCapture();
+    }
 
     protected internal override void OnClosed()
     {

@@ -5,7 +5,7 @@ namespace Hoofhaven;
 
 /// <summary>
 /// The settings panel: sound, view distance, look sensitivity and field of view, the desktop's switches, the
-/// key bindings (pick a row, press the new key), the three links and the headset view. Every control acts on
+/// key and gamepad bindings (pick a row's cell, press the new key or pad button), the three links and the headset view. Every control acts on
 /// the <see cref="SettingsController"/> at once; closing the panel stores it all.
 /// </summary>
 public sealed class SettingsScreen : Screen
@@ -14,6 +14,7 @@ public sealed class SettingsScreen : Screen
 
     private readonly SettingsController settings;
     private readonly List<Button> keyButtons = new();
+    private readonly List<Button> padButtons = new();
     private readonly Label sensitivityValue;
     private readonly Label fieldOfViewValue;
 
@@ -99,17 +100,32 @@ public sealed class SettingsScreen : Screen
         Headset = actions.Add(new Button("Headset view", EnterHeadset) { Name = "vr", Visible = TamXRManager.Instance != null });
         var back = actions.Add(new Button("Back", Close) { Name = "back" });
 
-        right.Add(new Label("Keys (click a row, then press the new key)"));
+        right.Add(new Label("Controls (click a cell, then press the new key or button)"));
+        var heads = right.Add(new Panel { Direction = Direction.Horizontal, Spacing = 10 });
+        heads.Add(new Label("") { Grow = 1 });
+        heads.Add(new Label("Keyboard") { Width = BindingWidth, TextAlign = Align.Centre, Color = UiTheme.Default.TextMuted });
+        heads.Add(new Label("Gamepad") { Width = BindingWidth, TextAlign = Align.Centre, Color = UiTheme.Default.TextMuted });
+        // The bar of the list below takes its right edge; the headings stay over their columns.
+        heads.Add(new Label("") { Width = 5 });
         var list = new Panel { Direction = Direction.Vertical, Spacing = 4 };
         for (var i = 0; i < KeyBindingEditor.Rows.Count; i++)
         {
             var row = list.Add(new Panel { Direction = Direction.Horizontal, Spacing = 10 });
-            row.Add(new Label(KeyBindingEditor.Rows[i].Label) { Grow = 1, VerticalAlign = Align.Centre });
+            var label = KeyBindingEditor.Rows[i].Label;
+            row.Add(new Label(label) { Grow = 1, VerticalAlign = Align.Centre });
             var index = i;
-            keyButtons.Add(row.Add(new Button("", () => Rebind(index)) { Width = 190, Name = "key-" + KeyBindingEditor.Rows[i].Label }));
+            keyButtons.Add(row.Add(new Button("", () => Rebind(index)) { Width = BindingWidth, Name = "key-" + label }));
+            padButtons.Add(row.Add(new Button("", () => RebindPad(index))
+            {
+                Width = BindingWidth,
+                Name = "pad-" + label,
+                Enabled = KeyBindingEditor.PadEditable(i),
+            }));
         }
-        right.Add(new ScrollView(list) { Height = 380, Name = "keys" });
-        right.Add(new Button("Reset keys", settings.KeyBindings.ResetToDefaults) { HorizontalAlign = Align.Start, Name = "reset-keys" });
+        right.Add(new ScrollView(list) { Height = 340, Name = "keys" });
+        var resets = right.Add(new Panel { Direction = Direction.Horizontal, Spacing = 10 });
+        resets.Add(new Button("Reset keys", settings.KeyBindings.ResetKeys) { Name = "reset-keys" });
+        resets.Add(new Button("Reset gamepad", settings.KeyBindings.ResetPad) { Name = "reset-pad" });
         settings.KeyBindings.Changed += ShowKeys;
 
         DefaultFocus = back;
@@ -130,6 +146,11 @@ public sealed class SettingsScreen : Screen
     public Toggle Fullscreen { get; }
     public Button Headset { get; }
     public IReadOnlyList<Button> KeyButtons => keyButtons;
+
+    /// <summary>The gamepad column, one cell a row (the sticks' rows and "Back" are shown but cannot be picked).</summary>
+    public IReadOnlyList<Button> PadButtons => padButtons;
+
+    private const float BindingWidth = 165;
 
     public SettingsController Controller => settings;
 
@@ -157,13 +178,26 @@ public sealed class SettingsScreen : Screen
 
     private void ShowKeys()
     {
-        for (var i = 0; i < keyButtons.Count; i++) keyButtons[i].Text = settings.KeyBindings.Describe(i);
+        for (var i = 0; i < keyButtons.Count; i++)
+        {
+            keyButtons[i].Text = settings.KeyBindings.Describe(i);
+            padButtons[i].Text = settings.KeyBindings.DescribePad(i);
+        }
     }
 
     /// <summary>A row was picked: a small box on top takes the next key or click, so it reaches nothing else.</summary>
     private void Rebind(int row)
     {
         settings.KeyBindings.BeginCapture(row);
+        ShowKeys();
+        Stack?.Push(new KeyCaptureScreen(settings.KeyBindings, KeyBindingEditor.Rows[row].Label, ShowKeys));
+    }
+
+    /// <summary>A gamepad cell was picked: the same box waits for a pad button.</summary>
+    private void RebindPad(int row)
+    {
+        settings.KeyBindings.BeginPadCapture(row);
+        if (!settings.KeyBindings.CapturingPad) return;
         ShowKeys();
         Stack?.Push(new KeyCaptureScreen(settings.KeyBindings, KeyBindingEditor.Rows[row].Label, ShowKeys));
     }

@@ -97,4 +97,59 @@ public sealed class SettingsScreenTests : SettingsFixture
 
         Assert.Equal("Space", screen.KeyButtons[Row("Jump")].Text);
     }
+
+    [Theory]
+    // the pad button pressed in the box (with the interface key the desktop also makes of it), what the cell shows
+    // after, whether that button then jumps
+    [InlineData(GamepadButton.RightFaceRight, UiKey.Back, "B", true)]
+    [InlineData(GamepadButton.RightFaceDown, UiKey.Enter, "A", true)]
+    [InlineData(GamepadButton.LeftFaceUp, UiKey.Up, "D-pad up", true)]
+    [InlineData(GamepadButton.MiddleRight, UiKey.Menu, "A", false)]
+    public void A_gamepad_cell_takes_the_next_pad_button_even_B_and_Start_cancels(GamepadButton button, UiKey alsoKey, string shown, bool jumps)
+    {
+        var jump = Row("Jump");
+        ui.Click(screen.PadButtons[jump]);
+        Assert.IsType<KeyCaptureScreen>(ui.Stack.Screens[^1]);
+        Assert.Equal(("Press a button", "Space"), (screen.PadButtons[jump].Text, screen.KeyButtons[jump].Text));
+
+        presses.Add(ButtonSource.Of(button));
+        ui.Keys(alsoKey);
+        presses.Clear();
+        ui.Frame();
+
+        Assert.Same(screen, ui.Stack.Screens[^1]);
+        Assert.Equal(shown, screen.PadButtons[jump].Text);
+        // Live: the game's input fires Jump from the pad at once.
+        var s = Input.Current;
+        s.Devices.Clear();
+        s.Update(0.02f);
+        s.Devices.GamepadConnected = true;
+        s.Devices.SetGamepadButton(button, true);
+        s.Update(0.02f);
+        Assert.Equal(jumps, s.GetButtonDown("Jump"));
+    }
+
+    [Theory]
+    [InlineData("Move forward")]
+    [InlineData("Look right")]
+    [InlineData("Back")]
+    public void The_gamepad_cells_of_the_sticks_and_of_Back_open_no_box(string label)
+    {
+        ui.Click(screen.PadButtons[Row(label)]);
+
+        Assert.Same(screen, ui.Stack.Screens[^1]);
+        Assert.False(controller.KeyBindings.Capturing);
+    }
+
+    [Fact]
+    public void Reset_gamepad_shows_the_pads_defaults_and_keeps_the_keys()
+    {
+        controller.KeyBindings.Bind(Row("Jump"), ButtonSource.Of(KeyCode.K));
+        controller.KeyBindings.BindPad(Row("Jump"), GamepadButton.LeftThumb);
+        Assert.Equal("Left stick press", screen.PadButtons[Row("Jump")].Text);
+
+        ui.Click(screen.Root.Find<Button>("reset-pad")!);
+
+        Assert.Equal(("K", "A"), (screen.KeyButtons[Row("Jump")].Text, screen.PadButtons[Row("Jump")].Text));
+    }
 }
