@@ -465,18 +465,18 @@ public sealed class Chunk : Component
         }
 
         public int Ticket { get; }
-        public MeshData Opaque = MeshDataPool.Rent();
-        public MeshData Water = MeshDataPool.Rent();
-        public MeshData Transparent = MeshDataPool.Rent();
-        public MeshData NoWalk = MeshDataPool.Rent();
+        public MeshData Opaque = MeshDataPool.Rent(MeshDataPool.Role.Opaque);
+        public MeshData Water = MeshDataPool.Rent(MeshDataPool.Role.Water);
+        public MeshData Transparent = MeshDataPool.Rent(MeshDataPool.Role.Transparent);
+        public MeshData NoWalk = MeshDataPool.Rent(MeshDataPool.Role.NoWalk);
 
         /// <summary>Hands the buffers back once their contents were copied into meshes (or dropped).</summary>
         public void Return()
         {
-            MeshDataPool.Return(Opaque);
-            MeshDataPool.Return(Water);
-            MeshDataPool.Return(Transparent);
-            MeshDataPool.Return(NoWalk);
+            MeshDataPool.Return(MeshDataPool.Role.Opaque, Opaque);
+            MeshDataPool.Return(MeshDataPool.Role.Water, Water);
+            MeshDataPool.Return(MeshDataPool.Role.Transparent, Transparent);
+            MeshDataPool.Return(MeshDataPool.Role.NoWalk, NoWalk);
             if (open != null) OpenCells.Return(open);
             lighting?.Release();
         }

@@ -7,23 +7,39 @@ namespace Hoofhaven;
 /// </summary>
 internal static class MeshDataPool
 {
-    // Four buffers a rebuild, and while the player walks new chunks start spread rebuilds faster than they finish:
-    // up to about forty run at once. With fewer kept, the rest were made anew, grown from nothing and dropped.
-    private const int MaxPooled = 160;
-
-    [ThreadStatic]
-    private static Stack<MeshData>? pool;
-
-    public static MeshData Rent()
+    /// <summary>What a buffer is used for: the opaque faces of a column fill far larger lists than its water or plants.</summary>
+    public enum Role
     {
-        var p = pool;
-        return p != null && p.Count > 0 ? p.Pop() : new MeshData();
+        Opaque,
+        Water,
+        Transparent,
+        NoWalk,
     }
 
-    public static void Return(MeshData data)
+    // Four buffers a rebuild, and while the player walks new chunks start spread rebuilds faster than they finish:
+    // up to about forty run at once. With fewer kept, the rest were made anew, grown from nothing and dropped.
+    // Kept by role, so the buffers of water and plants do not all grow to the size of opaque ones.
+    private const int MaxPooledPerRole = 40;
+
+    [ThreadStatic]
+    private static Stack<MeshData>[]? pools;
+
+    private static Stack<MeshData> Pool(Role role)
     {
-        var p = pool ??= new Stack<MeshData>();
-        if (p.Count >= MaxPooled) return;
+        var all = pools ??= [new(), new(), new(), new()];
+        return all[(int)role];
+    }
+
+    public static MeshData Rent(Role role)
+    {
+        var p = Pool(role);
+        return p.Count > 0 ? p.Pop() : new MeshData();
+    }
+
+    public static void Return(Role role, MeshData data)
+    {
+        var p = Pool(role);
+        if (p.Count >= MaxPooledPerRole) return;
         data.Clear();
         p.Push(data);
     }
