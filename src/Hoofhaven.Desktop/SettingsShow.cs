@@ -54,8 +54,9 @@ public static class SettingsShow
     private static IReadOnlyList<ButtonSource> ReadPresses()
     {
         Presses.Clear();
+        // From the window's key queue too: a tap shorter than a frame shows in no key state.
         foreach (var k in Keys)
-            if (Raylib.IsKeyPressed((KeyboardKey)(int)k)) Presses.Add(ButtonSource.Of(k));
+            if (DesktopInput.WasPressed((KeyboardKey)(int)k)) Presses.Add(ButtonSource.Of(k));
         for (var b = 0; b <= (int)MouseButton.Back; b++)
             if (Raylib.IsMouseButtonPressed((Raylib_cs.MouseButton)b)) Presses.Add(ButtonSource.Of((MouseButton)b));
         // raylib counts a trigger pulled past a tenth as its button too, so a trigger is offered as one.
