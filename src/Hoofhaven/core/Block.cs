@@ -249,7 +249,7 @@ public class Block
         ref var vertex = ref MemoryMarshal.GetReference(vertices);
         ref var corner0 = ref MemoryMarshal.GetArrayDataReference(UnitCubeCorners);
         // The open sides in emission order (bit 0 up, 1 down, 2 north, 3 east, 4 south, 5 west), lowest first.
-        var pending = (uint)(open >> (int)Direction.up | (open & 0xF) << 2);
+        var pending = EmissionOrder(open);
         for (var f = 0; pending != 0; f++, pending &= pending - 1)
         {
             var side = FaceOrder[System.Numerics.BitOperations.TrailingZeroCount(pending)];
@@ -262,13 +262,20 @@ public class Block
             MeshData.QuadIndices(triangles.Slice(6 * f, 6), first + 4 * f + 4);
             MeshData.QuadIndices(colliderTriangles.Slice(6 * f, 6), colliderFirst + 4 * f + 4);
             TileUVs(TexturePosition(side), uv.Slice(4 * f, 4));
-            if (lit) lighting!.CubeFace(light.Slice(4 * f, 4), x, y, z, side);
         }
+        // The light of all the cell's faces at once: they share the cell's place in the light table.
+        if (lit) lighting!.CubeFaces(light, x, y, z, open);
         vertices.CopyTo(meshData.colliderVertices.Reserve(4 * faces));
     }
 
+    /// <summary>
+    /// A mask of open sides (bits by <see cref="Direction"/>) with its bits moved into the order
+    /// <see cref="BlockData"/> emits the faces in (see <see cref="FaceOrder"/>), lowest first.
+    /// </summary>
+    internal static uint EmissionOrder(int open) => (uint)(open >> (int)Direction.up | (open & 0xF) << 2);
+
     /// <summary>The order <see cref="BlockData"/> emits a cube's faces in.</summary>
-    private static readonly Direction[] FaceOrder = [Direction.up, Direction.down, Direction.north, Direction.east, Direction.south, Direction.west];
+    internal static readonly Direction[] FaceOrder = [Direction.up, Direction.down, Direction.north, Direction.east, Direction.south, Direction.west];
 
     /// <summary>The corners of a full-sized cube's faces as the face builders give them, four per <see cref="Direction"/>.</summary>
     private static readonly Vector3[] UnitCubeCorners = MakeUnitCubeCorners();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using TamVoxel;
 
 namespace Hoofhaven;
@@ -234,6 +235,67 @@ public sealed class VertexLight
                     Stop(Unsafe.Add(ref c, -su), 3) | Stop(Unsafe.Add(ref c, su), 5) |
                     Stop(Unsafe.Add(ref c, sw - su), 6) | Stop(Unsafe.Add(ref c, sw), 7) | Stop(Unsafe.Add(ref c, su + sw), 8);
         Corners(into, c, solid, f.Corners, f.Shade);
+    }
+
+    /// <summary>
+    /// The light of the open sides of the cube in cell (x, y, z), four corners per side in the order
+    /// <see cref="Block.EmissionOrder"/> gives the sides (the order a cube's faces are emitted in): the same
+    /// values <see cref="CubeFace"/> gives side by side, with the cell's place in the table and the range check
+    /// worked out once for all its sides and each side's four corners taken from one table row.
+    /// </summary>
+    public void CubeFaces(Span<uint> into, int x, int y, int z, int open)
+    {
+        var pending = Block.EmissionOrder(open);
+        if (into.Length < 4 * System.Numerics.BitOperations.PopCount(pending)) throw new ArgumentException("four corners per open side", nameof(into));
+        if (padded == null || y + 2 > paddedTop || y < 0 || (uint)x >= (uint)Chunk.chunkSizeX || (uint)z >= (uint)Chunk.chunkSizeZ)
+        {
+            for (var f = 0; pending != 0; f++, pending &= pending - 1)
+                CubeFace(into.Slice(4 * f, 4), x, y, z, Block.FaceOrder[System.Numerics.BitOperations.TrailingZeroCount(pending)]);
+            return;
+        }
+        // Inside the chunk and below the table's top: every side's nine cells lie in the table (see PaddedFace).
+        ref var cell = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(padded), PadIndex(x, y, z));
+        ref var faces = ref MemoryMarshal.GetArrayDataReference(PaddedFaces);
+        ref var order = ref MemoryMarshal.GetArrayDataReference(Block.FaceOrder);
+        ref var corners = ref MemoryMarshal.GetArrayDataReference(FaceCornerRows.Table);
+        ref var target = ref MemoryMarshal.GetReference(into);
+        for (var f = 0; pending != 0; f++, pending &= pending - 1)
+        {
+            var side = (int)Unsafe.Add(ref order, System.Numerics.BitOperations.TrailingZeroCount(pending));
+            ref readonly var s = ref Unsafe.Add(ref faces, side);
+            ref var c = ref Unsafe.Add(ref cell, s.Front);
+            int su = s.StepU, sw = s.StepW;
+            var solid = Stop(Unsafe.Add(ref c, -su - sw), 0) | Stop(Unsafe.Add(ref c, -sw), 1) | Stop(Unsafe.Add(ref c, su - sw), 2) |
+                        Stop(Unsafe.Add(ref c, -su), 3) | Stop(Unsafe.Add(ref c, su), 4) |
+                        Stop(Unsafe.Add(ref c, sw - su), 5) | Stop(Unsafe.Add(ref c, sw), 6) | Stop(Unsafe.Add(ref c, su + sw), 7);
+            var row = Vector128.LoadUnsafe(ref corners, (nuint)((side * 256 + solid) * 4));
+            (row | Vector128.Create(Lit(c, s.Shade))).StoreUnsafe(ref target, (nuint)(4 * f));
+        }
+    }
+
+    /// <summary>
+    /// Per side (by <see cref="Block.Direction"/>) and per which of the eight cells around its front cell are
+    /// solid (bits 0-7: the cells of <see cref="WholeFace"/>'s mask without the front one), the corner light of
+    /// its four corners in emission order, as <see cref="Corners"/> works them out. In a class of its own so it
+    /// is made after the tables it is made from.
+    /// </summary>
+    private static class FaceCornerRows
+    {
+        internal static readonly uint[] Table = Make();
+
+        private static uint[] Make()
+        {
+            var table = new uint[6 * 256 * 4];
+            Span<uint> four = stackalloc uint[4];
+            for (var side = 0; side < 6; side++)
+                for (var solid = 0; solid < 256; solid++)
+                {
+                    // Back to WholeFace's nine-bit mask: the front cell is bit 4.
+                    Corners(four, 0, (solid & 0xF) | (solid & 0xF0) << 1, PaddedFaces[side].Corners, 0);
+                    four.CopyTo(table.AsSpan((side * 256 + solid) * 4, 4));
+                }
+            return table;
+        }
     }
 
     /// <summary>A cube side as <see cref="CubeFace"/> lights it: the step to the front cell and along the face's axes u and w in the table.</summary>
