@@ -35,6 +35,8 @@ public enum AxisSourceKind
     MouseX,
     /// <summary>Vertical cursor movement in pixels (down is positive) times Scale.</summary>
     MouseY,
+    /// <summary>Two gamepad buttons: Negative (Code) gives −1, Positive (Code2) gives +1; Unknown is none.</summary>
+    PadButtons,
 }
 
 /// <summary>One device input feeding a named axis.</summary>
@@ -44,6 +46,7 @@ public readonly record struct AxisSource(AxisSourceKind Kind, int Code = 0, int 
     public static AxisSource Pad(GamepadAxis axis, float scale = 1f, bool perSecond = false) => new(AxisSourceKind.GamepadAxis, (int)axis, 0, scale, perSecond);
     public static AxisSource MouseX(float scale) => new(AxisSourceKind.MouseX, 0, 0, scale);
     public static AxisSource MouseY(float scale) => new(AxisSourceKind.MouseY, 0, 0, scale);
+    public static AxisSource PadButtons(GamepadButton negative, GamepadButton positive) => new(AxisSourceKind.PadButtons, (int)negative, (int)positive);
 }
 
 /// <summary>
@@ -114,8 +117,19 @@ public sealed class InputBindings
             foreach (var s in list)
             {
                 sb.Append("axis|").Append(name).Append('|').Append(s.Kind).Append('|');
-                sb.Append(s.Kind == AxisSourceKind.Keys ? ((KeyCode)s.Code).ToString() : s.Kind == AxisSourceKind.GamepadAxis ? ((GamepadAxis)s.Code).ToString() : "-");
-                sb.Append('|').Append(s.Kind == AxisSourceKind.Keys ? ((KeyCode)s.Code2).ToString() : "-");
+                sb.Append(s.Kind switch
+                {
+                    AxisSourceKind.Keys => ((KeyCode)s.Code).ToString(),
+                    AxisSourceKind.GamepadAxis => ((GamepadAxis)s.Code).ToString(),
+                    AxisSourceKind.PadButtons => ((GamepadButton)s.Code).ToString(),
+                    _ => "-",
+                });
+                sb.Append('|').Append(s.Kind switch
+                {
+                    AxisSourceKind.Keys => ((KeyCode)s.Code2).ToString(),
+                    AxisSourceKind.PadButtons => ((GamepadButton)s.Code2).ToString(),
+                    _ => "-",
+                });
                 sb.Append('|').Append(s.Scale.ToString("R", ci)).Append('|').Append(s.PerSecond ? "1" : "0").Append('\n');
             }
         }
@@ -220,6 +234,9 @@ public sealed class InputBindings
         return true;
     }
 
+    private static GamepadButton? PadButton(string name) =>
+        Enum.TryParse<GamepadButton>(name, out var b) && Enum.IsDefined(b) && !int.TryParse(name, out _) ? b : null;
+
     private static bool TryAxis(string[] f, out AxisSource a)
     {
         a = default;
@@ -234,6 +251,9 @@ public sealed class InputBindings
                 return true;
             case AxisSourceKind.GamepadAxis when Enum.TryParse<GamepadAxis>(f[3], out var ax) && Enum.IsDefined(ax) && !int.TryParse(f[3], out _):
                 a = new AxisSource(k, (int)ax, 0, scale, perSecond);
+                return true;
+            case AxisSourceKind.PadButtons when PadButton(f[3]) is { } neg && PadButton(f[4]) is { } pos:
+                a = new AxisSource(k, (int)neg, (int)pos, scale, perSecond);
                 return true;
             case AxisSourceKind.MouseX or AxisSourceKind.MouseY:
                 a = new AxisSource(k, 0, 0, scale, perSecond);

@@ -137,12 +137,16 @@ public sealed class InputState
             AxisSourceKind.GamepadAxis => d.GamepadConnected ? DeadZone(d.GetGamepadAxis((GamepadAxis)s.Code)) : 0f,
             AxisSourceKind.MouseX => d.MouseDelta.X,
             AxisSourceKind.MouseY => d.MouseDelta.Y,
+            AxisSourceKind.PadButtons => d.GamepadConnected ? PadDown(s.Code2) - PadDown(s.Code) : 0f,
             _ => 0f,
         };
         v *= s.Scale;
         if (s.PerSecond) v *= dt;
         return float.IsFinite(v) ? v : 0f;
     }
+
+    private float PadDown(int button) =>
+        button != (int)GamepadButton.Unknown && Devices.IsGamepadButtonDown((GamepadButton)button) ? 1f : 0f;
 
     private float DeadZone(float v)
     {

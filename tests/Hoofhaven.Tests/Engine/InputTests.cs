@@ -260,11 +260,31 @@ public class InputTests
         Assert.False(s.GetButton("Jump"));
     }
 
+    [Fact]
+    public void PadButtonsOnAnAxisAreSavedLoadedAndPushItOnlyWithAPadConnected()
+    {
+        var b = InputBindings.CreateDefault();
+        b.Axes["Vertical"].Add(AxisSource.PadButtons(GamepadButton.LeftFaceDown, GamepadButton.Unknown));
+        var loaded = InputBindings.Load(b.Save());
+        Assert.Equal(b.Save(), loaded.Save());
+
+        var s = new InputState(loaded);
+        Frame(s, d =>
+        {
+            d.GamepadConnected = true;
+            d.SetGamepadButton(GamepadButton.LeftFaceDown, true);
+        });
+        Assert.Equal(-1f, s.GetAxis("Vertical"));
+        Frame(s, d => d.SetGamepadButton(GamepadButton.LeftFaceDown, true));
+        Assert.Equal(0f, s.GetAxis("Vertical"));
+    }
+
     [Theory]
     [InlineData(null)]
     [InlineData("")]
     [InlineData("garbage\n|||\nbutton|Jump|Key|NoSuchKey\naxis|Vertical|Keys|S|W|NaN|0")]
     [InlineData("button|Jump|Key|99999\nbutton|Jump|Sideways|A\ndeadzone|7")]
+    [InlineData("axis|Vertical|PadButtons|Banana|LeftFaceUp|1|0\naxis|Vertical|PadButtons|3|LeftFaceUp|1|0")]
     public void UnreadableBindingsFallBackToTheDefaults(string? text)
     {
         Assert.Equal(InputBindings.CreateDefault().Save(), InputBindings.Load(text).Save());

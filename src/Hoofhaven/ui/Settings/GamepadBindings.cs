@@ -7,7 +7,8 @@ namespace Hoofhaven;
 /// button. A trigger counts as one button although the table holds it twice (the trigger's button and its axis
 /// pulled past the threshold, because some pads report a trigger only one way), so both move together.
 /// Start stays on "Back": it is the pad's pause button in the interface, and a game action on it would fire
-/// each time the player pauses.
+/// each time the player pauses. An axis direction can have a pad button too (held, it pushes the axis all the way,
+/// beside the stick, which always works).
 /// </summary>
 public static class GamepadBindings
 {
@@ -23,6 +24,53 @@ public static class GamepadBindings
 
     /// <summary>Whether the named button's pad button can be changed.</summary>
     public static bool Editable(string name) => name != FixedName && InputBindings.ButtonNames.Contains(name);
+
+    /// <summary>Whether the row's pad button can be changed: every axis direction and named button but "Back".</summary>
+    public static bool Editable(KeyBindingRow r) => r.IsAxis ? InputBindings.AxisNames.Contains(r.Name) : Editable(r.Name);
+
+    /// <summary>The row's pad button (a named button's, or an axis direction's), or null when it has none.</summary>
+    public static GamepadButton? Of(InputBindings b, KeyBindingRow r)
+    {
+        if (!r.IsAxis) return Of(b, r.Name);
+        if (!b.Axes.TryGetValue(r.Name, out var axes)) return null;
+        foreach (var a in axes)
+        {
+            if (a.Kind != AxisSourceKind.PadButtons) continue;
+            var code = r.Direction < 0 ? a.Code : a.Code2;
+            if (code != (int)GamepadButton.Unknown) return (GamepadButton)code;
+        }
+        return null;
+    }
+
+    /// <summary>Gives the row <paramref name="button"/> (null: none) in place of its pad button.</summary>
+    public static void Set(InputBindings b, KeyBindingRow r, GamepadButton? button)
+    {
+        if (!r.IsAxis)
+        {
+            Set(b, r.Name, button);
+            return;
+        }
+        if (!b.Axes.TryGetValue(r.Name, out var axes)) b.Axes[r.Name] = axes = new List<AxisSource>();
+        var k = axes.FindIndex(a => a.Kind == AxisSourceKind.PadButtons);
+        if (k < 0)
+        {
+            if (button == null) return;
+            // Look turned by a held button goes at a steady speed, as by a held key.
+            var look = r.Name is "Mouse X" or "Mouse Y";
+            axes.Add(AxisSource.PadButtons(GamepadButton.Unknown, GamepadButton.Unknown) with
+            {
+                Scale = look ? KeyBindingEditor.KeyLookSpeed : 1f,
+                PerSecond = look,
+            });
+            k = axes.Count - 1;
+        }
+        var code = (int)(button ?? GamepadButton.Unknown);
+        axes[k] = r.Direction < 0 ? axes[k] with { Code = code } : axes[k] with { Code2 = code };
+        DropEmpty(axes);
+    }
+
+    private static void DropEmpty(List<AxisSource> axes) =>
+        axes.RemoveAll(a => a.Kind == AxisSourceKind.PadButtons && a.Code == (int)GamepadButton.Unknown && a.Code2 == (int)GamepadButton.Unknown);
 
     /// <summary>The named button's pad button, or null when it has none.</summary>
     public static GamepadButton? Of(InputBindings b, string name)
@@ -51,7 +99,22 @@ public static class GamepadBindings
         var axis = AxisOf(button);
         foreach (var list in b.Buttons.Values)
             list.RemoveAll(s => s == ButtonSource.Of(button) || (axis is { } a && s == ButtonSource.AxisAbove(a)));
+        foreach (var axes in b.Axes.Values)
+        {
+            for (var i = 0; i < axes.Count; i++)
+            {
+                var a = axes[i];
+                if (a.Kind != AxisSourceKind.PadButtons) continue;
+                if (a.Code == (int)button) a = a with { Code = (int)GamepadButton.Unknown };
+                if (a.Code2 == (int)button) a = a with { Code2 = (int)GamepadButton.Unknown };
+                axes[i] = a;
+            }
+            DropEmpty(axes);
+        }
     }
+
+    /// <summary>The axis sources a pad drives: its sticks and buttons given to axis directions.</summary>
+    public static bool IsPad(AxisSource a) => a.Kind is AxisSourceKind.GamepadAxis or AxisSourceKind.PadButtons;
 
     /// <summary>Gamepad buttons and axes used as buttons, everything a pad drives.</summary>
     public static bool IsPad(ButtonSource s) =>

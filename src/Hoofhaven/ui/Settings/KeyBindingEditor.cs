@@ -63,7 +63,7 @@ public sealed class KeyBindingEditor
         CapturingPad = false;
     }
 
-    /// <summary>Lets the row wait for a pad button; rows whose pad side is fixed (the sticks, Start) do not.</summary>
+    /// <summary>Lets the row wait for a pad button; "Back", which keeps Start, does not.</summary>
     public void BeginPadCapture(int row)
     {
         if (!PadEditable(row)) return;
@@ -71,9 +71,8 @@ public sealed class KeyBindingEditor
         CapturingPad = true;
     }
 
-    /// <summary>Whether the row's pad button can be changed: named buttons except "Back", which keeps Start.</summary>
-    public static bool PadEditable(int row) =>
-        (uint)row < (uint)Rows.Count && !Rows[row].IsAxis && GamepadBindings.Editable(Rows[row].Name);
+    /// <summary>Whether the row's pad button can be changed: all but "Back", which keeps Start.</summary>
+    public static bool PadEditable(int row) => (uint)row < (uint)Rows.Count && GamepadBindings.Editable(Rows[row]);
 
     public void CancelCapture() => CapturingRow = -1;
 
@@ -125,17 +124,17 @@ public sealed class KeyBindingEditor
         return Primary(row) is { } s ? SourceName(s) : "-";
     }
 
-    /// <summary>The row's pad button, or null when it has none (also for the axes, which stay on the sticks).</summary>
-    public GamepadButton? PadButton(int row) =>
-        (uint)row < (uint)Rows.Count && !Rows[row].IsAxis ? GamepadBindings.Of(bindings(), Rows[row].Name) : null;
+    /// <summary>The row's pad button, or null when it has none (an axis direction then has only its stick).</summary>
+    public GamepadButton? PadButton(int row) => (uint)row < (uint)Rows.Count ? GamepadBindings.Of(bindings(), Rows[row]) : null;
 
     /// <summary>What the gamepad column shows for the row.</summary>
     public string DescribePad(int row)
     {
         if (row == CapturingRow && CapturingPad) return "Press a button";
         var r = Rows[row];
+        if (PadButton(row) is { } b) return GamepadBindings.Name(b);
         if (r.IsAxis) return r.Name is "Horizontal" or "Vertical" ? "Left stick" : "Right stick";
-        return PadButton(row) is { } b ? GamepadBindings.Name(b) : "-";
+        return "-";
     }
 
     /// <summary>Binds a pad button to a row (the capture's end, or a direct call); the row that had it takes the row's old one.</summary>
@@ -151,8 +150,8 @@ public sealed class KeyBindingEditor
         for (var i = 0; i < Rows.Count; i++)
             if (i != row && PadEditable(i) && PadButton(i) == button) holder = i;
         GamepadBindings.RemoveEverywhere(b, button);
-        GamepadBindings.Set(b, Rows[row].Name, button);
-        if (holder >= 0) GamepadBindings.Set(b, Rows[holder].Name, old);
+        GamepadBindings.Set(b, Rows[row], button);
+        if (holder >= 0) GamepadBindings.Set(b, Rows[holder], old);
 
         KeyBindingStore.Save(b);
         Changed?.Invoke();
@@ -192,10 +191,10 @@ public sealed class KeyBindingEditor
     }
 
     /// <summary>The keys and mouse buttons back to the game's own, the gamepad's buttons kept.</summary>
-    public void ResetKeys() => ResetPart(s => !GamepadBindings.IsPad(s), a => a.Kind != AxisSourceKind.GamepadAxis, first: true);
+    public void ResetKeys() => ResetPart(s => !GamepadBindings.IsPad(s), a => !GamepadBindings.IsPad(a), first: true);
 
     /// <summary>The gamepad's buttons and sticks back to the game's own, the keys kept.</summary>
-    public void ResetPad() => ResetPart(GamepadBindings.IsPad, a => a.Kind == AxisSourceKind.GamepadAxis, first: false);
+    public void ResetPad() => ResetPart(GamepadBindings.IsPad, GamepadBindings.IsPad, first: false);
 
     /// <summary>
     /// Puts the defaults' sources of one side back in place of that side's; <paramref name="first"/>: that side

@@ -98,20 +98,76 @@ public sealed class PadBindingTests : SettingsFixture
         Assert.Contains(ButtonSource.Of(KeyCode.Space), Input.Current.Bindings.Buttons["Jump"]);
     }
 
-    [Theory]
-    // the row and what its gamepad cell shows: the sticks and Start stay where they are
-    [InlineData("Move forward", "Left stick")]
-    [InlineData("Move left", "Left stick")]
-    [InlineData("Look up", "Right stick")]
-    [InlineData("Back", "Start")]
-    public void Rows_on_the_sticks_and_Back_on_Start_cannot_be_rebound(string label, string shown)
+    [Fact]
+    public void Back_keeps_Start()
     {
-        var row = Row(label);
+        var row = Row("Back");
         editor.BeginPadCapture(row);
 
         Assert.False(editor.Capturing);
         Assert.False(editor.BindPad(row, GamepadButton.RightFaceLeft));
-        Assert.Equal(shown, editor.DescribePad(row));
+        Assert.Equal("Start", editor.DescribePad(row));
+    }
+
+    [Theory]
+    // the row, what its cell shows before it has a button of its own (the stick)
+    [InlineData("Move forward", "Left stick")]
+    [InlineData("Move left", "Left stick")]
+    [InlineData("Look up", "Right stick")]
+    [InlineData("Look right", "Right stick")]
+    public void An_axis_direction_shows_its_stick_until_it_has_a_button(string label, string shown) =>
+        Assert.Equal(shown, editor.DescribePad(Row(label)));
+
+    [Theory]
+    // the axis row, its new button, the axis and its sign while held, the row that had the button and what it shows after
+    [InlineData("Move forward", GamepadButton.LeftFaceDown, "Vertical", 1, null, null)]
+    [InlineData("Move back", GamepadButton.RightFaceDown, "Vertical", -1, "Jump", "-")]
+    [InlineData("Move left", GamepadButton.LeftFaceLeft, "Horizontal", -1, "Love pony", "-")]
+    [InlineData("Look up", GamepadButton.RightThumb, "Mouse Y", 1, null, null)]
+    [InlineData("Look left", GamepadButton.LeftTrigger1, "Mouse X", -1, null, null)]
+    public void A_pad_button_given_to_an_axis_direction_pushes_the_axis_after_a_restart(
+        string label, GamepadButton button, string axis, int sign, string? holder, string? holderShows)
+    {
+        Assert.True(editor.BindPad(Row(label), button));
+
+        foreach (var state in new[] { Input.Current, Restarted() })
+        {
+            Frame(state);
+            Frame(state, button);
+            Assert.Equal(sign, MathF.Sign(state.GetAxis(axis)));
+            Assert.All(InputBindings.ButtonNames, n => Assert.False(state.GetButton(n), n));
+        }
+        var reloaded = new KeyBindingEditor(KeyBindingStore.Load);
+        Assert.Equal(GamepadBindings.Name(button), reloaded.DescribePad(Row(label)));
+        if (holder != null) Assert.Equal(holderShows, reloaded.DescribePad(Row(holder)));
+    }
+
+    [Fact]
+    public void An_axis_button_adds_to_the_stick_and_moving_it_to_a_button_row_frees_the_direction()
+    {
+        editor.BindPad(Row("Move forward"), GamepadButton.LeftFaceDown);
+        editor.BindPad(Row("Move back"), GamepadButton.LeftThumb);
+        var s = Input.Current;
+        // The stick still walks; the button and the stick together stay within a full push.
+        s.Devices.Clear();
+        s.Devices.GamepadConnected = true;
+        s.Devices.SetGamepadAxis(GamepadAxis.LeftY, -1f);
+        s.Devices.SetGamepadButton(GamepadButton.LeftFaceDown, true);
+        s.Update(0.02f);
+        Assert.Equal(1f, s.GetAxis("Vertical"));
+
+        // Jump takes D-pad down; Move forward takes Jump's A in exchange.
+        editor.BindPad(Row("Jump"), GamepadButton.LeftFaceDown);
+        Frame(s);
+        Frame(s, GamepadButton.LeftFaceDown);
+        Assert.Equal((0f, true), (s.GetAxis("Vertical"), s.GetButtonDown("Jump")));
+        Frame(s, GamepadButton.RightFaceDown);
+        Assert.Equal(1f, s.GetAxis("Vertical"));
+        Frame(s, GamepadButton.LeftThumb);
+        Assert.Equal(-1f, s.GetAxis("Vertical"));
+
+        editor.ResetPad();
+        Assert.Equal(InputBindings.CreateDefault().Save(), Input.Current.Bindings.Save());
     }
 
     [Fact]
@@ -169,14 +225,34 @@ public sealed class PadBindingTests : SettingsFixture
     [InlineData("\u0000\u0001|||", GamepadButton.RightFaceDown)]
     public void A_stored_pad_button_is_used_when_it_can_be_and_otherwise_the_default(string line, GamepadButton? expected)
     {
-        Preferences.SetString(PadButtonStore.Key, line + "\nBack|RightFaceLeft\nNobody|LeftThumb\n");
+        Preferences.SetString(PadButtonStore.Key, line + "\nBack|RightFaceLeft\nNobody|LeftThumb\nVertical|LeftThumb\n");
 
         var b = KeyBindingStore.Load();
 
         Assert.Equal(expected, GamepadBindings.Of(b, "Jump"));
+        Assert.Equal(InputBindings.CreateDefault().Axes["Vertical"], b.Axes["Vertical"]);
         Assert.Equal(GamepadBindings.Reserved, GamepadBindings.Of(b, "Back"));
         Assert.Equal(GamepadButton.RightFaceLeft, GamepadBindings.Of(b, "Inventory"));
         Assert.False(b.Buttons.ContainsKey("Nobody"));
+    }
+
+    [Theory]
+    // the stored line for the forward direction, the button it then has (null: the stick only)
+    [InlineData("Vertical+|LeftFaceDown", GamepadButton.LeftFaceDown)]
+    [InlineData("Vertical+|None", null)]
+    [InlineData("Vertical+|Banana", null)]
+    [InlineData("Vertical+|MiddleRight", null)]
+    [InlineData("Vertical+|-1", null)]
+    public void A_stored_axis_button_is_used_when_it_can_be_and_otherwise_the_stick_alone(string line, GamepadButton? expected)
+    {
+        Preferences.SetString(PadButtonStore.Key, line + "\nVertical-|LeftThumb\n");
+
+        var b = KeyBindingStore.Load();
+
+        var forward = KeyBindingEditor.Rows[Row("Move forward")];
+        Assert.Equal(expected, GamepadBindings.Of(b, forward));
+        Assert.Equal(GamepadButton.LeftThumb, GamepadBindings.Of(b, KeyBindingEditor.Rows[Row("Move back")]));
+        Assert.Contains(AxisSource.Pad(GamepadAxis.LeftY, -1f), b.Axes["Vertical"]);
     }
 
     [Fact]

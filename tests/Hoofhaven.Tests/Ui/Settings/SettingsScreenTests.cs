@@ -129,13 +129,10 @@ public sealed class SettingsScreenTests : SettingsFixture
         Assert.Equal(jumps, s.GetButtonDown("Jump"));
     }
 
-    [Theory]
-    [InlineData("Move forward")]
-    [InlineData("Look right")]
-    [InlineData("Back")]
-    public void The_gamepad_cells_of_the_sticks_and_of_Back_open_no_box(string label)
+    [Fact]
+    public void The_gamepad_cell_of_Back_opens_no_box()
     {
-        ui.Click(screen.PadButtons[Row(label)]);
+        ui.Click(screen.PadButtons[Row("Back")]);
 
         Assert.Same(screen, ui.Stack.Screens[^1]);
         Assert.False(controller.KeyBindings.Capturing);
