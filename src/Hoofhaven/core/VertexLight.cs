@@ -259,6 +259,34 @@ public sealed class VertexLight
         ref var order = ref MemoryMarshal.GetArrayDataReference(Block.FaceOrder);
         ref var corners = ref MemoryMarshal.GetArrayDataReference(FaceCornerRows.Table);
         ref var target = ref MemoryMarshal.GetReference(into);
+        if (BitConverter.IsLittleEndian && System.Numerics.BitOperations.PopCount(pending) >= 3)
+        {
+            // Three or more sides (leaves, lone cubes): the 26 cells around this one are read once, a column of
+            // three at a time, and each side takes the plane of nine it lies against from them.
+            Span<uint> planes = stackalloc uint[6];
+            if (!SolidPlanes(ref cell, planes))
+            {
+                // Nothing around stops light (inside leaves, a cube in the open): no corner is shaded.
+                for (var f = 0; pending != 0; f++, pending &= pending - 1)
+                {
+                    ref readonly var s = ref Unsafe.Add(ref faces, (int)Unsafe.Add(ref order, System.Numerics.BitOperations.TrailingZeroCount(pending)));
+                    Vector128.Create(Lit(Unsafe.Add(ref cell, s.Front), s.Shade) | OpenCorners).StoreUnsafe(ref target, (nuint)(4 * f));
+                }
+                return;
+            }
+            ref var rows = ref MemoryMarshal.GetArrayDataReference(SideCells.Table);
+            for (var f = 0; pending != 0; f++, pending &= pending - 1)
+            {
+                var side = (int)Unsafe.Add(ref order, System.Numerics.BitOperations.TrailingZeroCount(pending));
+                ref readonly var s = ref Unsafe.Add(ref faces, side);
+                // The plane's own middle cell is the front cell, which plays no part in the shade.
+                var plane = planes[side];
+                var solid = (int)(plane & 0xF | plane >> 1 & 0xF0);
+                var row = Vector128.LoadUnsafe(ref rows, (nuint)((side * 256 + solid) * 4));
+                (row | Vector128.Create(Lit(Unsafe.Add(ref cell, s.Front), s.Shade))).StoreUnsafe(ref target, (nuint)(4 * f));
+            }
+            return;
+        }
         for (var f = 0; pending != 0; f++, pending &= pending - 1)
         {
             var side = (int)Unsafe.Add(ref order, System.Numerics.BitOperations.TrailingZeroCount(pending));
@@ -295,6 +323,105 @@ public sealed class VertexLight
                     four.CopyTo(table.AsSpan((side * 256 + solid) * 4, 4));
                 }
             return table;
+        }
+    }
+
+    /// <summary>
+    /// Which cells stop light in the six planes of nine beside the cube at <paramref name="cell"/> (by
+    /// <see cref="Block.Direction"/>; bit layout per plane in <see cref="SideCells.PlaneCell"/>).
+    /// </summary>
+    /// <returns>Whether any of them stops light.</returns>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool SolidPlanes(ref ushort cell, Span<uint> planes)
+    {
+        // Column (dx, dz) as three bits, y − 1 to y + 1: its cells y − 1 to y + 2 read as one little-endian
+        // number (y + 2 still lies in the table), the stop bit (0x100) of the first three.
+        uint c00 = Column(ref cell, -PadStepX - PadStepZ), c01 = Column(ref cell, -PadStepX), c02 = Column(ref cell, -PadStepX + PadStepZ);
+        uint c10 = Column(ref cell, -PadStepZ), c11 = Column(ref cell, 0), c12 = Column(ref cell, PadStepZ);
+        uint c20 = Column(ref cell, PadStepX - PadStepZ), c21 = Column(ref cell, PadStepX), c22 = Column(ref cell, PadStepX + PadStepZ);
+        if ((c00 | c01 | c02 | c10 | c11 | c12 | c20 | c21 | c22) == 0) return false;
+        planes[(int)Block.Direction.north] = c02 | c12 << 3 | c22 << 6;
+        planes[(int)Block.Direction.south] = c00 | c10 << 3 | c20 << 6;
+        planes[(int)Block.Direction.east] = c20 | c21 << 3 | c22 << 6;
+        planes[(int)Block.Direction.west] = c00 | c01 << 3 | c02 << 6;
+        // Up and down: bit (dx + 1) * 3 + dz + 1 of the row above and below.
+        var tops = c00 >> 2 | c01 >> 1 & 2 | c02 & 4 | c10 << 1 & 8 | c11 << 2 & 16 | c12 << 3 & 32 | c20 << 4 & 64 | c21 << 5 & 128 | c22 << 6 & 256;
+        var bottoms = c00 & 1 | c01 << 1 & 2 | c02 << 2 & 4 | c10 << 3 & 8 | c11 << 4 & 16 | c12 << 5 & 32 | c20 << 6 & 64 | c21 << 7 & 128 | c22 << 8 & 256;
+        planes[(int)Block.Direction.up] = tops;
+        planes[(int)Block.Direction.down] = bottoms;
+        return true;
+    }
+
+    /// <summary>The corner light of a corner no cell beside shades.</summary>
+    private const uint OpenCorners = 3 * 85 << 16;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static uint Column(ref ushort cell, int step)
+    {
+        var four = Unsafe.ReadUnaligned<ulong>(ref Unsafe.As<ushort, byte>(ref Unsafe.Add(ref cell, step - 1)));
+        return (uint)(four >> 8 & 1 | four >> 23 & 2 | four >> 38 & 4);
+    }
+
+    /// <summary>
+    /// Per side, the corner light of its four corners for each way the eight cells around its front cell can
+    /// stop light (its plane's mask without the middle bit), as <see cref="Corners"/> works them out.
+    /// </summary>
+    private static class SideCells
+    {
+        internal static readonly uint[] Table = new uint[6 * 256 * 4];
+
+        /// <summary>The cell (dx, dy, dz) bit <paramref name="bit"/> of side <paramref name="side"/>'s plane stands for.</summary>
+        internal static (int X, int Y, int Z) PlaneCell(int side, int bit)
+        {
+            int a = bit / 3 - 1, b = bit % 3 - 1;
+            return (Block.Direction)side switch
+            {
+                Block.Direction.north => (a, b, 1),
+                Block.Direction.south => (a, b, -1),
+                Block.Direction.east => (1, b, a),
+                Block.Direction.west => (-1, b, a),
+                Block.Direction.up => (a, 1, b),
+                _ => (a, -1, b),
+            };
+        }
+
+        static SideCells()
+        {
+            Span<uint> four = stackalloc uint[4];
+            Span<int> wholeFaceBit = stackalloc int[9];
+            for (var side = 0; side < 6; side++)
+            {
+                var f = PaddedFaces[side];
+                var (front, u, w) = (Offset(f.Front), Offset(f.StepU), Offset(f.StepW));
+                // WholeFace's cell i lies at du = i % 3 − 1 along u and dw = i / 3 − 1 along w.
+                for (var bit = 0; bit < 9; bit++)
+                    for (var i = 0; i < 9; i++)
+                    {
+                        int du = i % 3 - 1, dw = i / 3 - 1;
+                        if (PlaneCell(side, bit) == (front.X + du * u.X + dw * w.X, front.Y + du * u.Y + dw * w.Y, front.Z + du * u.Z + dw * w.Z))
+                            wholeFaceBit[bit] = i;
+                    }
+                if (wholeFaceBit[4] != 4) throw new InvalidOperationException("a plane's middle is its side's front cell");
+                for (var solid = 0; solid < 256; solid++)
+                {
+                    var plane = (solid & 0xF) | (solid & 0xF0) << 1;
+                    var mask = 0;
+                    for (var bit = 0; bit < 9; bit++)
+                        if (bit != 4 && (plane >> bit & 1) != 0) mask |= 1 << wholeFaceBit[bit];
+                    Corners(four, 0, mask, f.Corners, 0);
+                    four.CopyTo(Table.AsSpan((side * 256 + solid) * 4, 4));
+                }
+            }
+        }
+
+        /// <summary>A step in the table (each axis −1 to +1 cell) as (dx, dy, dz).</summary>
+        private static (int X, int Y, int Z) Offset(int step)
+        {
+            for (var dx = -1; dx <= 1; dx++)
+                for (var dz = -1; dz <= 1; dz++)
+                    for (var dy = -1; dy <= 1; dy++)
+                        if (dx * PadStepX + dz * PadStepZ + dy == step) return (dx, dy, dz);
+            throw new ArgumentOutOfRangeException(nameof(step));
         }
     }
 

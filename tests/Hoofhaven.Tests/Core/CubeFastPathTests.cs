@@ -28,6 +28,7 @@ public class CubeFastPathTests
         ("a column full of leaves", () => Filled(() => new BlockLeaves())),
         ("a column full of glass", () => Filled(() => new BlockGlass())),
         ("smaller and larger cubes loaded from a save", Resized),
+        ("bricks, leaves, glass and air scattered at random", Scattered),
     ];
 
     [Theory]
@@ -118,6 +119,23 @@ public class CubeFastPathTests
                 for (var z = 0; z < 13; z++)
                     c.blocks[x, y, z] = make();
         c.maxHeight = 54;
+        return c;
+    }
+
+    /// <summary>Cubes with three or more open sides and every way of light-stopping cells around them.</summary>
+    private static Chunk Scattered()
+    {
+        var t = new TestWorld();
+        var c = t.Chunk(0, 0);
+        t.Chunk(13, 0);
+        var random = new Random(15);
+        for (var x = 0; x < 26; x++)
+            for (var y = 0; y < 12; y++)
+                for (var z = 0; z < 13; z++)
+                {
+                    var pick = random.Next(5);
+                    if (pick > 0) t.Put(x, y, z, pick == 1 ? new BlockLeaves() : pick == 2 ? new BlockGlass() : new BlockBrick());
+                }
         return c;
     }
 
