@@ -42,6 +42,9 @@ public sealed class Mesh
     public ReadOnlySpan<uint> ColorSpan => colors.Span;
     public ReadOnlySpan<uint> LightSpan => light.Span;
 
+    /// <summary>Lengths of the arrays behind the vertex, index, uv and light streams (the memory the mesh keeps).</summary>
+    internal (int Vertices, int Indices, int Uv, int Light) Capacities => (vertices.Capacity, triangles.Capacity, uv.Capacity, light.Capacity);
+
     public int Version { get; private set; }
     public bool Released { get; private set; }
     public string Name { get; set; } = "";

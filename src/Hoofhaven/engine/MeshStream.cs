@@ -3,7 +3,8 @@ namespace Hoofhaven.Engine;
 /// <summary>
 /// One per-vertex or index stream of a <see cref="Mesh"/>: an array and how much of it is in use. An array handed
 /// in by a caller is used as it is; a stream the mesh fills itself keeps its array (with some room to spare)
-/// from one change to the next, or trades it for the builder's, so a chunk rebuilt again and again allocates nothing.
+/// from one change to the next, or trades it for the builder's when that fits as well, so a chunk rebuilt again and
+/// again allocates nothing.
 /// </summary>
 internal struct MeshStream<T>
 {
@@ -25,6 +26,9 @@ internal struct MeshStream<T>
     }
 
     public readonly int Count => count;
+
+    /// <summary>Length of the array behind the stream: what it keeps alive.</summary>
+    public readonly int Capacity => items.Length;
 
     public readonly ReadOnlySpan<T> Span => new(items, 0, count);
 
@@ -69,7 +73,7 @@ internal struct MeshStream<T>
     {
         if (!own || ArrayFit.Refit(items.Length, n))
         {
-            items = n == 0 ? [] : GC.AllocateUninitializedArray<T>(CapacityFor(n));
+            items = n == 0 ? [] : GC.AllocateUninitializedArray<T>(ArrayFit.Roomy(n));
             own = true;
             shared = false;
         }
@@ -81,20 +85,15 @@ internal struct MeshStream<T>
     public void Copy(ReadOnlySpan<T> source) => source.CopyTo(Fill(source.Length));
 
     /// <summary>
-    /// Room for <paramref name="n"/> items, rounded up the way the mesh builders' lists grow (64 doubled), so a
-    /// rebuild's list and the mesh it fills tend to have the same capacity and can trade arrays (<see cref="TrySwap"/>);
-    /// the spare room also lets the next rebuild after an edit that adds faces fit.
-    /// </summary>
-    private static int CapacityFor(int n) => n <= 64 ? 64 : (int)Math.Min(System.Numerics.BitOperations.RoundUpToPowerOf2((uint)n), (uint)System.Array.MaxLength);
-
-    /// <summary>
     /// Takes <paramref name="array"/> (its first <paramref name="n"/> items) as the stream's own and hands back
     /// the stream's array in its place, when that is at least as long: the caller keeps a buffer as large as
-    /// before and nothing is copied. False (nothing changed) otherwise.
+    /// before, the mesh keeps the shorter of the two, and nothing is copied. False (nothing changed) otherwise;
+    /// the caller then copies into the stream's own array.
     /// </summary>
     public bool TrySwap(ref T[] array, int n)
     {
         // Never take an array far larger than the contents (see ArrayFit.Refit): the mesh would hold it for nothing.
+        // Copying instead would keep the stream's own array, which is no shorter.
         if (!own || items.Length < array.Length || (uint)n > (uint)array.Length || ArrayFit.Refit(array.Length, n)) return false;
         (items, array) = (array, items);
         count = n;

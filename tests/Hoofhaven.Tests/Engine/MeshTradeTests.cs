@@ -1,0 +1,38 @@
+using System.Numerics;
+using Hoofhaven.Engine;
+
+namespace Hoofhaven.Tests.Engine;
+
+/// <summary>
+/// A mesh filled from a builder's buffers keeps the shorter of its own array and the buffer's, and arrays it
+/// makes itself have the usual room (<see cref="ArrayFit.Roomy"/>), not a doubling list's slack; the builder
+/// is never left with a shorter buffer than it had.
+/// </summary>
+public class MeshTradeTests
+{
+    [Theory]
+    // what, items in use, items of the mesh's earlier fill, length of the builder's array, length the mesh keeps
+    [InlineData("a steady rebuild: the buffer fits, the two trade", 1_000, 1_000, 1_024, 1_024)]
+    [InlineData("a buffer longer than the mesh's array is copied from", 1_000, 1_000, 2_048, 1_189)]
+    [InlineData("a new mesh copies into an array with the usual room", 2_500, 0, 4_096, 2_876)]
+    [InlineData("a mesh with more than it needs takes the closer buffer", 1_100, 3_000, 2_048, 2_048)]
+    [InlineData("both far too large: made anew with the usual room", 5_000, 40_000, 32_768, 5_689)]
+    public void TheMeshKeepsTheCloserFitAndTheBuilderNeverShrinks(string what, int n, int earlier, int bufferLength, int kept)
+    {
+        var mesh = new Mesh();
+        mesh.CopyData(Numbered(earlier, 0), new int[earlier], new Vector2[earlier]);
+
+        var vertices = Numbered(bufferLength, 1);
+        var triangles = new int[bufferLength];
+        var uv = new Vector2[bufferLength];
+        for (var i = 0; i < bufferLength; i++) triangles[i] = i % n;
+        mesh.TakeData(ref vertices, n, ref triangles, n, ref uv, n);
+
+        Assert.True(vertices.Length >= bufferLength && triangles.Length >= bufferLength && uv.Length >= bufferLength, what);
+        Assert.Equal(Numbered(n, 1), mesh.VertexSpan.ToArray());
+        Assert.Equal(Enumerable.Range(0, n).ToArray(), mesh.TriangleSpan.ToArray());
+        Assert.Equal((kept, kept, kept), (mesh.Capacities.Vertices, mesh.Capacities.Indices, mesh.Capacities.Uv));
+    }
+
+    private static Vector3[] Numbered(int n, float tag) => Enumerable.Range(0, n).Select(i => new Vector3(i, tag, 0)).ToArray();
+}
