@@ -276,6 +276,8 @@ public sealed class Chunk : Component
         finally
         {
             RunningSpreadRebuilds--;
+            // Stopped before publishing (the chunk unloaded): the buffers still go back.
+            build.Return();
         }
     }
 
@@ -470,9 +472,13 @@ public sealed class Chunk : Component
         public MeshData Transparent = MeshDataPool.Rent(MeshDataPool.Role.Transparent);
         public MeshData NoWalk = MeshDataPool.Rent(MeshDataPool.Role.NoWalk);
 
-        /// <summary>Hands the buffers back once their contents were copied into meshes (or dropped).</summary>
+        private bool returned;
+
+        /// <summary>Hands the buffers back once their contents were copied into meshes (or dropped); once only.</summary>
         public void Return()
         {
+            if (returned) return;
+            returned = true;
             MeshDataPool.Return(MeshDataPool.Role.Opaque, Opaque);
             MeshDataPool.Return(MeshDataPool.Role.Water, Water);
             MeshDataPool.Return(MeshDataPool.Role.Transparent, Transparent);

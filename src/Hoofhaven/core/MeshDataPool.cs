@@ -30,6 +30,9 @@ internal static class MeshDataPool
         return all[(int)role];
     }
 
+    /// <summary>Buffers of <paramref name="role"/> waiting on this thread.</summary>
+    public static int Pooled(Role role) => Pool(role).Count;
+
     public static MeshData Rent(Role role)
     {
         var p = Pool(role);

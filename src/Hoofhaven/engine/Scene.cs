@@ -190,7 +190,23 @@ public sealed class Scene
                   (!r.AtEndOfFrame && !r.NextFrame && Time.Time >= r.WakeGameTime && Time.RealTime >= r.WakeRealTime);
             if (due) Step(r);
         }
-        routines.RemoveAll(r => r.Finished);
+        routines.RemoveAll(Drop);
+    }
+
+    // A routine stopped, or dropped with its owner, before its end is disposed, so its finally blocks run: a
+    // routine holding pooled buffers hands them back even when it never reaches the end.
+    private static bool Drop(Routine r)
+    {
+        if (!r.Finished) return false;
+        try
+        {
+            r.Body.Dispose();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "routine of " + (r.Owner?.GetType().Name ?? "scene"));
+        }
+        return true;
     }
 
     private void Step(Routine r)
@@ -237,7 +253,8 @@ public sealed class Scene
     {
         foreach (var r in roots.ToArray()) r.Destroy();
         roots.Clear();
-        routines.Clear();
+        foreach (var r in routines) r.Finished = true;
+        routines.RemoveAll(Drop);
         components.Clear();
         pendingStart.Clear();
     }
