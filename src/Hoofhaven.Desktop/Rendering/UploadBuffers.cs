@@ -18,6 +18,7 @@ internal static class UploadBuffers
     public static readonly Scratch<Vector2> TileOrigins = new();
     public static readonly Scratch<Vector3> FlatNormals = new();
     public static readonly Scratch<int> LitTriangles = new();
+    public static readonly Scratch<ushort> Indices = new();
 
     /// <summary>One growing array; <see cref="Take"/> hands out its first slots, whatever they held.</summary>
     public sealed class Scratch<T>
