@@ -20,6 +20,7 @@ public sealed class DesktopOptions
                                 "objects": the shaped and object blocks, "dusk": the same by evening light,
                                 "ponies": the twenty kinds of pony with their names; "cave", "cave-torch",
                                 "cave-open": a pony and a door in a closed dark room, by a torch, by daylight
+                                "leaves": a column full of leaves (the largest chunk mesh)
           --play-demo DIR       play a scripted round (walk, dig, build, fly, dive), write its screenshots to DIR, exit
           --play-house DIR      build a small house as a player would, look at it and from above, save, exit
           --menu                start at the main menu in a scripted run too (an interactive start always does)
@@ -123,7 +124,7 @@ public sealed class DesktopOptions
                 case "--camera": o.ParseCamera(Value()); break;
                 case "--gallery":
                     o.Gallery = true;
-                    if (i + 1 < args.Length && args[i + 1] is "objects" or "dusk" or "ponies" or "cave" or "cave-torch" or "cave-open") o.GalleryName = args[++i];
+                    if (i + 1 < args.Length && args[i + 1] is "objects" or "dusk" or "ponies" or "cave" or "cave-torch" or "cave-open" or "leaves") o.GalleryName = args[++i];
                     break;
                 case "--play-demo": o.PlayDemo = Value(); break;
                 case "--play-house": o.PlayHouse = Value(); break;

@@ -46,6 +46,7 @@ public static class Program
             "dusk" => () => ObjectGalleryScene.Create(dusk: true),
             "ponies" => Ponies.PonyGalleryScene.Create,
             "cave" or "cave-torch" or "cave-open" => () => Ponies.CaveGalleryScene.Create(options.GalleryName), // light on models
+            "leaves" => LeafColumnGalleryScene.Create, // the largest chunk mesh, drawn in parts
             _ when options.Gallery => GalleryScene.Create,
             _ when options.ShowsMenu => ShowMenu,
             _ => ShowGame,
