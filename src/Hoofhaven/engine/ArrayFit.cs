@@ -13,6 +13,14 @@ internal static class ArrayFit
     /// Whether an array of <paramref name="length"/> must be made anew for <paramref name="need"/> elements: too
     /// small, or so much larger (one that served a far bigger mesh) that keeping it would hold memory for
     /// nothing as long as its mesh lives. An empty mesh keeps what it has: it is usually about to be filled.
+    /// Arrays up to <paramref name="floor"/> elements are never worth making anew.
     /// </summary>
-    public static bool Refit(int length, int need) => length < need || need > 0 && length > 2 * Roomy(need) && length > 8192;
+    public static bool Refit(int length, int need, int floor = 8192) => length < need || need > 0 && length > 2 * Roomy(need) && length > floor;
+
+    /// <summary>
+    /// The floor of <see cref="Refit"/> for mesh streams. Most chunk meshes have a few thousand vertices, and a
+    /// mesh handed on to the next chunk kept any array under 8192 whatever that chunk needed, and most of the mesh
+    /// memory of a walk sat in such arrays at up to several times their contents. 1024 vertices are 12 KB.
+    /// </summary>
+    public const int MeshFloor = 1024;
 }

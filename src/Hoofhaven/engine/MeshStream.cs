@@ -71,7 +71,7 @@ internal struct MeshStream<T>
     /// </summary>
     public Span<T> Fill(int n)
     {
-        if (!own || ArrayFit.Refit(items.Length, n))
+        if (!own || ArrayFit.Refit(items.Length, n, ArrayFit.MeshFloor))
         {
             items = n == 0 ? [] : GC.AllocateUninitializedArray<T>(ArrayFit.Roomy(n));
             own = true;
@@ -94,7 +94,7 @@ internal struct MeshStream<T>
     {
         // Never take an array far larger than the contents (see ArrayFit.Refit): the mesh would hold it for nothing.
         // Copying instead would keep the stream's own array, which is no shorter.
-        if (!own || items.Length < array.Length || (uint)n > (uint)array.Length || ArrayFit.Refit(array.Length, n)) return false;
+        if (!own || items.Length < array.Length || (uint)n > (uint)array.Length || ArrayFit.Refit(array.Length, n, ArrayFit.MeshFloor)) return false;
         (items, array) = (array, items);
         count = n;
         shared = false;

@@ -34,5 +34,21 @@ public class MeshTradeTests
         Assert.Equal((kept, kept, kept), (mesh.Capacities.Vertices, mesh.Capacities.Indices, mesh.Capacities.Uv));
     }
 
+    [Theory]
+    // what, items of the mesh's earlier fill (another chunk's, for a mesh handed on), items now, length kept
+    [InlineData("the same again keeps its array", 3_000, 3_000, 3_439)]
+    [InlineData("a little less keeps it", 3_000, 1_600, 3_439)]
+    [InlineData("a mid-sized array for a quarter of it is made anew", 6_000, 1_500, 1_751)]
+    [InlineData("a small array is kept whatever it holds next", 800, 100, 964)]
+    [InlineData("emptied, it keeps its array for the next fill", 6_000, 0, 6_814)]
+    public void ARefilledMeshKeepsItsArrayUnlessFarTooLarge(string what, int earlier, int n, int kept)
+    {
+        var mesh = new Mesh();
+        mesh.CopyData(Numbered(earlier, 0), new int[earlier], new Vector2[earlier]);
+        mesh.CopyData(Numbered(n, 1), new int[n], new Vector2[n]);
+        Assert.Equal(Numbered(n, 1), mesh.VertexSpan.ToArray());
+        Assert.True((kept, kept, kept) == (mesh.Capacities.Vertices, mesh.Capacities.Indices, mesh.Capacities.Uv), what);
+    }
+
     private static Vector3[] Numbered(int n, float tag) => Enumerable.Range(0, n).Select(i => new Vector3(i, tag, 0)).ToArray();
 }
