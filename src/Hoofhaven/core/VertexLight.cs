@@ -334,19 +334,23 @@ public sealed class VertexLight
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool SolidPlanes(ref ushort cell, Span<uint> planes)
     {
-        // Column (dx, dz) as three bits, y − 1 to y + 1: its cells y − 1 to y + 2 read as one little-endian
-        // number (y + 2 still lies in the table), the stop bit (0x100) of the first three.
-        uint c00 = Column(ref cell, -PadStepX - PadStepZ), c01 = Column(ref cell, -PadStepX), c02 = Column(ref cell, -PadStepX + PadStepZ);
-        uint c10 = Column(ref cell, -PadStepZ), c11 = Column(ref cell, 0), c12 = Column(ref cell, PadStepZ);
-        uint c20 = Column(ref cell, PadStepX - PadStepZ), c21 = Column(ref cell, PadStepX), c22 = Column(ref cell, PadStepX + PadStepZ);
-        if ((c00 | c01 | c02 | c10 | c11 | c12 | c20 | c21 | c22) == 0) return false;
+        // Column (dx, dz), cells y − 1 to y + 2, read as one little-endian number (y + 2 still lies in the table);
+        // the stop bits (0x100) of its first three tell y − 1 to y + 1.
+        ulong r00 = Four(ref cell, -PadStepX - PadStepZ), r01 = Four(ref cell, -PadStepX), r02 = Four(ref cell, -PadStepX + PadStepZ);
+        ulong r10 = Four(ref cell, -PadStepZ), r12 = Four(ref cell, PadStepZ);
+        ulong r20 = Four(ref cell, PadStepX - PadStepZ), r21 = Four(ref cell, PadStepX), r22 = Four(ref cell, PadStepX + PadStepZ);
+        // The cube's own column plays no part: its cell lies in no side's plane, the cells above and below are
+        // the front cells of the top and bottom. Nothing else around stopping light is the common open case.
+        if (((r00 | r01 | r02 | r10 | r12 | r20 | r21 | r22) & StopBitsOfThree) == 0) return false;
+        uint c00 = Column(r00), c01 = Column(r01), c02 = Column(r02), c10 = Column(r10), c12 = Column(r12);
+        uint c20 = Column(r20), c21 = Column(r21), c22 = Column(r22);
         planes[(int)Block.Direction.north] = c02 | c12 << 3 | c22 << 6;
         planes[(int)Block.Direction.south] = c00 | c10 << 3 | c20 << 6;
         planes[(int)Block.Direction.east] = c20 | c21 << 3 | c22 << 6;
         planes[(int)Block.Direction.west] = c00 | c01 << 3 | c02 << 6;
-        // Up and down: bit (dx + 1) * 3 + dz + 1 of the row above and below.
-        var tops = c00 >> 2 | c01 >> 1 & 2 | c02 & 4 | c10 << 1 & 8 | c11 << 2 & 16 | c12 << 3 & 32 | c20 << 4 & 64 | c21 << 5 & 128 | c22 << 6 & 256;
-        var bottoms = c00 & 1 | c01 << 1 & 2 | c02 << 2 & 4 | c10 << 3 & 8 | c11 << 4 & 16 | c12 << 5 & 32 | c20 << 6 & 64 | c21 << 7 & 128 | c22 << 8 & 256;
+        // Up and down: bit (dx + 1) * 3 + dz + 1 of the row above and below (the middle, bit 4, left clear).
+        var tops = c00 >> 2 | c01 >> 1 & 2 | c02 & 4 | c10 << 1 & 8 | c12 << 3 & 32 | c20 << 4 & 64 | c21 << 5 & 128 | c22 << 6 & 256;
+        var bottoms = c00 & 1 | c01 << 1 & 2 | c02 << 2 & 4 | c10 << 3 & 8 | c12 << 5 & 32 | c20 << 6 & 64 | c21 << 7 & 128 | c22 << 8 & 256;
         planes[(int)Block.Direction.up] = tops;
         planes[(int)Block.Direction.down] = bottoms;
         return true;
@@ -356,11 +360,15 @@ public sealed class VertexLight
     private const uint OpenCorners = 3 * 85 << 16;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static uint Column(ref ushort cell, int step)
-    {
-        var four = Unsafe.ReadUnaligned<ulong>(ref Unsafe.As<ushort, byte>(ref Unsafe.Add(ref cell, step - 1)));
-        return (uint)(four >> 8 & 1 | four >> 23 & 2 | four >> 38 & 4);
-    }
+    private static ulong Four(ref ushort cell, int step) =>
+        Unsafe.ReadUnaligned<ulong>(ref Unsafe.As<ushort, byte>(ref Unsafe.Add(ref cell, step - 1)));
+
+    /// <summary>The stop bits of the first three cells of <see cref="Four"/>, as bits 0-2.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static uint Column(ulong four) => (uint)(four >> 8 & 1 | four >> 23 & 2 | four >> 38 & 4);
+
+    // The stop bits of the first three of four light words read as one number.
+    private const ulong StopBitsOfThree = 0x0000_0100_0100_0100UL;
 
     /// <summary>
     /// Per side, the corner light of its four corners for each way the eight cells around its front cell can

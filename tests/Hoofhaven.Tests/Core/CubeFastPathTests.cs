@@ -29,6 +29,7 @@ public class CubeFastPathTests
         ("a column full of glass", () => Filled(() => new BlockGlass())),
         ("smaller and larger cubes loaded from a save", Resized),
         ("bricks, leaves, glass and air scattered at random", Scattered),
+        ("a leaf cube beside one brick, in each of the 26 places around it", LoneNeighbours),
     ];
 
     [Theory]
@@ -135,6 +136,25 @@ public class CubeFastPathTests
                 {
                     var pick = random.Next(5);
                     if (pick > 0) t.Put(x, y, z, pick == 1 ? new BlockLeaves() : pick == 2 ? new BlockGlass() : new BlockBrick());
+                }
+        return c;
+    }
+
+    private static Chunk LoneNeighbours()
+    {
+        var t = new TestWorld();
+        var c = t.Chunk(0, 0);
+        var site = 0;
+        for (var dx = -1; dx <= 1; dx++)
+            for (var dy = -1; dy <= 1; dy++)
+                for (var dz = -1; dz <= 1; dz++)
+                {
+                    if (dx == 0 && dy == 0 && dz == 0) continue;
+                    // Sites four cells apart, so each cube sees only its own brick.
+                    int x = 1 + site % 3 * 4, y = 1 + site / 3 % 3 * 4, z = 1 + site / 9 * 4;
+                    t.Put(x, y, z, new BlockLeaves());
+                    t.Put(x + dx, y + dy, z + dz, new BlockBrick());
+                    site++;
                 }
         return c;
     }
