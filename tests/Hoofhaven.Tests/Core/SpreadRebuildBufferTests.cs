@@ -12,10 +12,7 @@ public class SpreadRebuildBufferTests
     {
         var t = new TestWorld();
         var c = t.Chunk(0, 0);
-        for (var x = 0; x < 13; x++)
-            for (var z = 0; z < 13; z++)
-                for (var y = 0; y < 4; y++)
-                    t.Put(x, y, z, new BlockSand());
+        t.SandFloor(4);
         c.update = true;
         t.Frames(1);
         Assert.Equal(1, c.RunningSpreadRebuilds);

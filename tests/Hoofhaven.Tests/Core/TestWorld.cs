@@ -26,6 +26,15 @@ internal sealed class TestWorld
         if (c.maxHeight < y) c.maxHeight = y;
     }
 
+    /// <summary>Sand from the bottom up to <paramref name="height"/> rows over the whole of chunk (0, 0).</summary>
+    public void SandFloor(int height)
+    {
+        for (var x = 0; x < 13; x++)
+            for (var z = 0; z < 13; z++)
+                for (var y = 0; y < height; y++)
+                    Put(x, y, z, new BlockSand());
+    }
+
     public void Frames(int n)
     {
         for (var i = 0; i < n; i++) Scene.Frame(1 / 60f);
