@@ -57,12 +57,22 @@ public static class GpuMeshParts
             var whole = triangles.Length - triangles.Length % 3;
             var indices = UploadBuffers.Indices.Take(whole);
             var n = WholeTriangles(triangles[..whole], vertices.Length, indices);
-            if (n > 0) Emit(sink, null, vertices.Length, indices[..n], streams);
+            if (n > 0) Emit(sink, default, vertices.Length, indices[..n], streams);
             return;
         }
-        var split = MeshSplitter.Split(triangles, vertices.Length, maxVertices);
-        for (var p = 0; p < split.Count; p++)
-            Emit(sink, split[p].SourceVertices, split[p].VertexCount(vertices.Length), split[p].Indices, streams);
+        var split = new Splitting<TSink>(sink, streams);
+        MeshSplitter.Split(triangles, vertices.Length, maxVertices, ref split);
+    }
+
+    /// <summary>Gathers and hands on each part the splitter makes.</summary>
+    private ref struct Splitting<TSink>(TSink sink, Streams streams) : MeshSplitter.IPartSink
+        where TSink : IGpuMeshPartSink
+    {
+        private readonly TSink sink = sink;
+        private readonly Streams streams = streams;
+
+        public readonly void Part(ReadOnlySpan<int> sourceVertices, ReadOnlySpan<ushort> indices) =>
+            Emit(sink, sourceVertices, sourceVertices.Length, indices, streams);
     }
 
     /// <summary>The source mesh's vertex streams, the optional ones empty.</summary>
@@ -74,8 +84,8 @@ public static class GpuMeshParts
         public readonly ReadOnlySpan<uint> Colors = colors, Light = light;
     }
 
-    /// <summary>Writes one part's vertex streams (source vertex map[i], or i itself without a map) into the upload buffers.</summary>
-    private static void Emit<TSink>(TSink sink, int[]? map, int count, ReadOnlySpan<ushort> indices, in Streams s)
+    /// <summary>Writes one part's vertex streams (source vertex map[i], or i itself with an empty map) into the upload buffers.</summary>
+    private static void Emit<TSink>(TSink sink, ReadOnlySpan<int> map, int count, ReadOnlySpan<ushort> indices, in Streams s)
         where TSink : IGpuMeshPartSink
     {
         var pos = UploadBuffers.Positions.Take(count);
@@ -84,7 +94,7 @@ public static class GpuMeshParts
         var col = s.Colors.IsEmpty ? default : UploadBuffers.Colors.Take(count);
         var tile = s.Tiles.IsEmpty ? default : UploadBuffers.Tiles.Take(count);
         var lit = s.Light.IsEmpty ? default : UploadBuffers.Light.Take(count);
-        if (map == null)
+        if (map.IsEmpty)
         {
             s.Vertices.CopyTo(pos);
             s.Normals.CopyTo(nrm);

@@ -47,6 +47,33 @@ public static class MeshSplitter
             return parts;
         }
 
+        var collected = new Collector(parts);
+        Split(triangles, vertexCount, maxVertices, ref collected);
+        return parts;
+    }
+
+    /// <summary>Receives the parts of <see cref="Split{TSink}"/>; the spans are only valid during the call.</summary>
+    public interface IPartSink
+    {
+        void Part(ReadOnlySpan<int> sourceVertices, ReadOnlySpan<ushort> indices);
+    }
+
+    private readonly struct Collector(List<Part> parts) : IPartSink
+    {
+        public void Part(ReadOnlySpan<int> sourceVertices, ReadOnlySpan<ushort> indices) => parts.Add(new Part(sourceVertices.ToArray(), indices.ToArray()));
+    }
+
+    /// <summary>
+    /// Splits a mesh of more than <paramref name="maxVertices"/> vertices as <see cref="Split(ReadOnlySpan{int}, int, int)"/>
+    /// does, handing each part to <paramref name="sink"/> from scratch buffers instead of new arrays (a column full
+    /// of leaves would otherwise make about 2 MB of them on every upload).
+    /// </summary>
+    public static void Split<TSink>(ReadOnlySpan<int> triangles, int vertexCount, int maxVertices, ref TSink sink)
+        where TSink : IPartSink, allows ref struct
+    {
+        if (maxVertices < 3) throw new ArgumentOutOfRangeException(nameof(maxVertices));
+        var whole = triangles.Length - triangles.Length % 3;
+        if (whole == 0 || vertexCount <= 0) return;
         // Each source vertex remembers which part last took it and its index there. The scratch arrays are
         // pooled: this runs on the frame that uploads the mesh, and a dense column has hundreds of thousands of vertices.
         var takenBy = ArrayPool<int>.Shared.Rent(vertexCount);
@@ -67,7 +94,7 @@ public static class MeshSplitter
                              (takenBy[c] != partNo && c != a && c != b ? 1 : 0);
                 if (vertexFill + needed > maxVertices)
                 {
-                    parts.Add(new Part(partVertices.AsSpan(0, vertexFill).ToArray(), partIndices.AsSpan(0, indexFill).ToArray()));
+                    sink.Part(partVertices.AsSpan(0, vertexFill), partIndices.AsSpan(0, indexFill));
                     vertexFill = 0;
                     indexFill = 0;
                     partNo++;
@@ -76,8 +103,8 @@ public static class MeshSplitter
                 partIndices[indexFill++] = Take(b);
                 partIndices[indexFill++] = Take(c);
             }
-            if (indexFill > 0) parts.Add(new Part(partVertices.AsSpan(0, vertexFill).ToArray(), partIndices.AsSpan(0, indexFill).ToArray()));
-            return parts;
+            if (indexFill > 0) sink.Part(partVertices.AsSpan(0, vertexFill), partIndices.AsSpan(0, indexFill));
+            return;
 
             ushort Take(int v)
             {
