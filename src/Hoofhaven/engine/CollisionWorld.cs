@@ -346,10 +346,13 @@ public sealed class CollisionWorld
         foreach (var e in looseMeshes)
             if (Usable(e, mask, stamp)) AddEntry(e);
         var end = origin + dir * maxDistance;
-        ForColumns(Vector3.Min(origin, end), Vector3.Max(origin, end), e =>
-        {
-            if (Usable(e, mask, stamp)) AddEntry(e);
-        });
+        // A plain loop rather than a visitor: a lambda here would capture this call's locals, a closure per ray.
+        if (ColumnRange(Vector3.Min(origin, end), Vector3.Max(origin, end), out var c0, out var c1))
+            for (var cz = c0.z; cz <= c1.z; cz++)
+                for (var cx = c0.x; cx <= c1.x; cx++)
+                    if (columns.TryGetValue(Key(cx, cz), out var list))
+                        foreach (var e in list)
+                            if (Usable(e, mask, stamp)) AddEntry(e);
         foreach (var b in bodies)
         {
             if (!mask.Contains(b.Layer) || !b.IsQueryable) continue;
@@ -379,15 +382,6 @@ public sealed class CollisionWorld
     {
         public static readonly HitDistanceOrder Instance = new();
         public int Compare(RaycastHit a, RaycastHit b) => a.distance.CompareTo(b.distance);
-    }
-
-    private void ForColumns(Vector3 lo, Vector3 hi, Action<MeshEntry> visit)
-    {
-        if (!ColumnRange(lo, hi, out var c0, out var c1)) return;
-        for (var cz = c0.z; cz <= c1.z; cz++)
-            for (var cx = c0.x; cx <= c1.x; cx++)
-                if (columns.TryGetValue(Key(cx, cz), out var list))
-                    foreach (var e in list) visit(e);
     }
 
     private bool ColumnRange(Vector3 lo, Vector3 hi, out (long x, long z) c0, out (long x, long z) c1)

@@ -61,7 +61,7 @@ public class Panel : Widget
         var inner = new Vector2(MathF.Max(0, room.X - 2 * pad), MathF.Max(0, room.Y - 2 * pad));
         var size = Vector2.Zero;
         var shown = 0;
-        foreach (var c in Children)
+        foreach (var c in ChildList)
         {
             if (!c.Visible) continue;
             var s = c.Measure(ctx, inner);
@@ -91,7 +91,7 @@ public class Panel : Widget
         var inner = rect.Inset(ctx.Px(Padding));
         if (Direction == Direction.Overlay)
         {
-            foreach (var c in Children)
+            foreach (var c in ChildList)
                 if (c.Visible) c.Arrange(ctx, Place(c, inner));
             return;
         }
@@ -99,7 +99,7 @@ public class Panel : Widget
         var gap = ctx.Px(Spacing);
         float used = 0, grow = 0;
         var shown = 0;
-        foreach (var c in Children)
+        foreach (var c in ChildList)
         {
             if (!c.Visible) continue;
             used += vertical ? c.DesiredSize.Y : c.DesiredSize.X;
@@ -111,7 +111,7 @@ public class Panel : Widget
         var spare = MathF.Max(0, length - used);
         var pos = vertical ? inner.Y : inner.X;
         if (grow <= 0) pos += Justify switch { Align.Centre => spare / 2, Align.End => spare, _ => 0 };
-        foreach (var c in Children)
+        foreach (var c in ChildList)
         {
             if (!c.Visible) continue;
             var main = (vertical ? c.DesiredSize.Y : c.DesiredSize.X) + (grow > 0 ? spare * c.Grow / grow : 0);

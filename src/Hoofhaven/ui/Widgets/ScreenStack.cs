@@ -63,7 +63,13 @@ public sealed class ScreenStack
 
     public bool Contains(Screen s) => screens.Contains(s);
 
-    public T? Find<T>() where T : Screen => screens.OfType<T>().LastOrDefault();
+    /// <summary>The topmost open screen of that type, or null (asked every frame, so a plain loop).</summary>
+    public T? Find<T>() where T : Screen
+    {
+        for (var i = screens.Count - 1; i >= 0; i--)
+            if (screens[i] is T found) return found;
+        return null;
+    }
 
     /// <summary>Opens <paramref name="s"/> on top (a screen already open moves to the top).</summary>
     public T Push<T>(T s) where T : Screen

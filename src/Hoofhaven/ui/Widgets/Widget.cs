@@ -19,6 +19,9 @@ public abstract class Widget
 
     public IReadOnlyList<Widget> Children => children;
 
+    /// <summary>The children as the list itself, so layouts that walk them every frame do not box an enumerator.</summary>
+    protected List<Widget> ChildList => children;
+
     /// <summary>Hidden widgets take no room, draw nothing and get no input.</summary>
     public bool Visible { get; set; } = true;
 
