@@ -23,4 +23,10 @@ internal static class ArrayFit
     /// memory of a walk sat in such arrays at up to several times their contents. 1024 vertices are 12 KB.
     /// </summary>
     public const int MeshFloor = 1024;
+
+    /// <summary>
+    /// From this many elements (one GPU part's worth of vertices) a mesh keeps an array as long as its builder's
+    /// buffer, so rebuilds trade arrays instead of copying them: rare meshes, each a few megabytes a copy.
+    /// </summary>
+    public const int TradeFloor = 65_536;
 }

@@ -97,9 +97,9 @@ public sealed class Mesh
     /// </summary>
     public void TakeData(ref Vector3[] vertices, int vertexCount, ref int[] triangles, int indexCount, ref Vector2[] uv, int uvCount)
     {
-        if (!this.vertices.TrySwap(ref vertices, vertexCount)) this.vertices.Copy(vertices.AsSpan(0, vertexCount));
-        if (!this.triangles.TrySwap(ref triangles, indexCount)) this.triangles.Copy(triangles.AsSpan(0, indexCount));
-        if (!this.uv.TrySwap(ref uv, uvCount)) this.uv.Copy(uv.AsSpan(0, uvCount));
+        if (!this.vertices.TrySwap(ref vertices, vertexCount)) this.vertices.CopyFromBuffer(vertices, vertexCount);
+        if (!this.triangles.TrySwap(ref triangles, indexCount)) this.triangles.CopyFromBuffer(triangles, indexCount);
+        if (!this.uv.TrySwap(ref uv, uvCount)) this.uv.CopyFromBuffer(uv, uvCount);
         normals.Clear(true);
         colors.Clear(true);
         light.Clear(true);
@@ -109,7 +109,7 @@ public sealed class Mesh
     /// <summary>The light stream from the first <paramref name="count"/> items of the caller's array, traded or copied as in <see cref="TakeData"/>.</summary>
     public void TakeLight(ref uint[] light, int count)
     {
-        if (!this.light.TrySwap(ref light, count)) this.light.Copy(light.AsSpan(0, count));
+        if (!this.light.TrySwap(ref light, count)) this.light.CopyFromBuffer(light, count);
         Version++;
     }
 

@@ -85,6 +85,22 @@ internal struct MeshStream<T>
     public void Copy(ReadOnlySpan<T> source) => source.CopyTo(Fill(source.Length));
 
     /// <summary>
+    /// Copies the first <paramref name="n"/> items of a builder's <paramref name="buffer"/> after a trade was
+    /// refused. A large mesh (a column of leaves: megabytes a rebuild) first takes an array as long as the
+    /// buffer, when that is within the usual bound, so that its next rebuild trades instead of copying again.
+    /// </summary>
+    public void CopyFromBuffer(T[] buffer, int n)
+    {
+        if (n >= ArrayFit.TradeFloor && buffer.Length > items.Length && !ArrayFit.Refit(buffer.Length, n, ArrayFit.MeshFloor))
+        {
+            items = GC.AllocateUninitializedArray<T>(buffer.Length);
+            own = true;
+            shared = false;
+        }
+        buffer.AsSpan(0, n).CopyTo(Fill(n));
+    }
+
+    /// <summary>
     /// Takes <paramref name="array"/> (its first <paramref name="n"/> items) as the stream's own and hands back
     /// the stream's array in its place, when that is at least as long: the caller keeps a buffer as large as
     /// before, the mesh keeps the shorter of the two, and nothing is copied. False (nothing changed) otherwise;

@@ -17,6 +17,7 @@ public class MeshTradeTests
     [InlineData("a new mesh copies into an array with the usual room", 2_500, 0, 4_096, 2_876)]
     [InlineData("a mesh with more than it needs takes the closer buffer", 1_100, 3_000, 2_048, 2_048)]
     [InlineData("both far too large: made anew with the usual room", 5_000, 40_000, 32_768, 5_689)]
+    [InlineData("a large mesh copies once into an array as long as the buffer, to trade from then on", 100_000, 100_000, 131_072, 131_072)]
     public void TheMeshKeepsTheCloserFitAndTheBuilderNeverShrinks(string what, int n, int earlier, int bufferLength, int kept)
     {
         var mesh = new Mesh();
