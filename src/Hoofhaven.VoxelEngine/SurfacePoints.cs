@@ -16,17 +16,14 @@ public sealed class SurfacePoints
     public int Count { get; private set; }
 
     /// <summary>World positions, per axis.</summary>
-    public ReadOnlySpan<float> X => x.AsSpan(0, Count);
-    public ReadOnlySpan<float> Y => y.AsSpan(0, Count);
-    public ReadOnlySpan<float> Z => z.AsSpan(0, Count);
+    public ReadOnlySpan<float> X => WritableX;
+    public ReadOnlySpan<float> Y => WritableY;
+    public ReadOnlySpan<float> Z => WritableZ;
 
     /// <summary>Density gradients (pointing into the ground), per axis; zero when the terrain does not use them.</summary>
-    public ReadOnlySpan<float> GradientX => gradX.AsSpan(0, Count);
-    public ReadOnlySpan<float> GradientY => gradY.AsSpan(0, Count);
-    public ReadOnlySpan<float> GradientZ => gradZ.AsSpan(0, Count);
-
-    /// <summary>The voxels' density bytes (<see cref="Voxel._densityByte"/>).</summary>
-    public ReadOnlySpan<byte> DensityBytes => density.AsSpan(0, Count);
+    public ReadOnlySpan<float> GradientX => WritableGradientX;
+    public ReadOnlySpan<float> GradientY => WritableGradientY;
+    public ReadOnlySpan<float> GradientZ => WritableGradientZ;
 
     public Voxel Voxel(int i) => VoxelEngine.Voxel.FromByte(density[i]);
     public Vector3 Position(int i) => new(x[i], y[i], z[i]);
@@ -57,12 +54,14 @@ public sealed class SurfacePoints
         Count = count;
     }
 
+    // The one place each column is cut to the count; the read-only views above are these.
     internal Span<float> WritableX => x.AsSpan(0, Count);
     internal Span<float> WritableY => y.AsSpan(0, Count);
     internal Span<float> WritableZ => z.AsSpan(0, Count);
     internal Span<float> WritableGradientX => gradX.AsSpan(0, Count);
     internal Span<float> WritableGradientY => gradY.AsSpan(0, Count);
     internal Span<float> WritableGradientZ => gradZ.AsSpan(0, Count);
+    /// <summary>The voxels' density bytes (<see cref="Voxel._densityByte"/>).</summary>
     internal Span<byte> WritableDensityBytes => density.AsSpan(0, Count);
 
     private void Grow()
