@@ -38,6 +38,11 @@ public sealed class TerrainGen
     /// <summary>Where the generator's plain blocks come from: blocks of unloaded chunks when set, else new ones.</summary>
     public GeneratedBlockPool? blockPool;
 
+    // Without a pool of its own the generator takes from one that stays empty: every block is then a new one.
+    private static readonly GeneratedBlockPool NoBlocksKept = new();
+
+    private GeneratedBlockPool Pool => blockPool ?? NoBlocksKept;
+
     public Chunk ChunkGen(Chunk chunk)
     {
         var origin = chunk.worldPos;
@@ -107,7 +112,7 @@ public sealed class TerrainGen
         for (var y = 0; y <= water; y++)
         {
             if (blocks[lx, y, lz] == null)
-                blocks[lx, y, lz] = y == water ? Water() : Air();
+                blocks[lx, y, lz] = y == water ? Pool.Water() : Pool.Air();
         }
         chunk.update = true;
         return chunk;
@@ -115,23 +120,19 @@ public sealed class TerrainGen
 
     private Block TopBlock(int height, int r)
     {
-        if (height < sandHeight) return blockPool?.Sand() ?? new BlockSand();
-        if (height < mudHeight + r) return blockPool?.Grass() ?? new BlockGrass();
-        if (height < gravelMudHeight + r) return blockPool?.SnowGrass() ?? new BlockSnowGrass();
-        return blockPool?.Snow() ?? new BlockSnow();
+        if (height < sandHeight) return Pool.Sand();
+        if (height < mudHeight + r) return Pool.Grass();
+        if (height < gravelMudHeight + r) return Pool.SnowGrass();
+        return Pool.Snow();
     }
 
     private Block GroundBlock(int y, int r)
     {
-        if (y < sandHeight) return blockPool?.Sand() ?? new BlockSand();
-        if (y < mudHeight + r) return blockPool?.Dirt() ?? new Block();
-        if (y < gravelMudHeight + r) return blockPool?.RockyEarth() ?? new BlockRockyEarth();
-        return blockPool?.Gravel() ?? new BlockGravel();
+        if (y < sandHeight) return Pool.Sand();
+        if (y < mudHeight + r) return Pool.Dirt();
+        if (y < gravelMudHeight + r) return Pool.RockyEarth();
+        return Pool.Gravel();
     }
-
-    private Block Water() => blockPool?.Water() ?? new BlockWater();
-
-    private Block Air() => blockPool?.Air() ?? new BlockAir();
 
     private void GrowVegetation(Chunk chunk, int x, int z, int height, int vegetation)
     {
@@ -231,12 +232,12 @@ public sealed class TerrainGen
     /// <summary>The kinds a template may hold; any other entry leaves its cell alone.</summary>
     private Block? TemplateBlock(BlockObj.BlockType type) => type switch
     {
-        BlockObj.BlockType.Leaves => blockPool?.Leaves() ?? new BlockLeaves(),
-        BlockObj.BlockType.Bark => blockPool?.Bark() ?? new BlockBark(),
-        BlockObj.BlockType.Grass => blockPool?.CrabGrass() ?? new BlockCrabGrass(),
-        BlockObj.BlockType.Flower => blockPool?.Flower() ?? new BlockFlower(),
+        BlockObj.BlockType.Leaves => Pool.Leaves(),
+        BlockObj.BlockType.Bark => Pool.Bark(),
+        BlockObj.BlockType.Grass => Pool.CrabGrass(),
+        BlockObj.BlockType.Flower => Pool.Flower(),
         BlockObj.BlockType.Fairy => new BlockFairyFlower(),
-        BlockObj.BlockType.Seaweed => blockPool?.Seaweed() ?? new BlockSeaweed(),
+        BlockObj.BlockType.Seaweed => Pool.Seaweed(),
         BlockObj.BlockType.SeaweedSeahorse => new BlockSeaweedSeahorse(),
         BlockObj.BlockType.SeaweedFish => new BlockSeaweedFish(),
         _ => null,
@@ -279,7 +280,7 @@ public sealed class TerrainGen
                         // A generator writes only into its own chunk; the block is taken only for a cell it goes into.
                         if (!Chunk.InRangeX(lx) || !Chunk.InRangeY(ly) || !Chunk.InRangeZ(lz)) continue;
                         if (chunk.blocks[lx, ly, lz] is BlockBark or BlockLeaves) continue;
-                        chunk.SetBlock(lx, ly, lz, ly == water ? Water() : Air());
+                        chunk.SetBlock(lx, ly, lz, ly == water ? Pool.Water() : Pool.Air());
                     }
             pos = TamWorm.RandomNextPos(pos);
         }
@@ -310,7 +311,7 @@ public sealed class TerrainGen
     private void AirIfEmpty(int x, int y, int z, Chunk chunk)
     {
         if (Local(x, y, z, chunk, out var lx, out var ly, out var lz) && chunk.blocks[lx, ly, lz] == null)
-            chunk.SetBlock(lx, ly, lz, Air());
+            chunk.SetBlock(lx, ly, lz, Pool.Air());
     }
 
     /// <summary>For a column known to lie in the chunk: checks only the row, stores only into an empty cell.</summary>
