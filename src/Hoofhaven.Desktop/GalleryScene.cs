@@ -15,12 +15,22 @@ public static class GalleryScene
 
     public static ShownWorld Create()
     {
-        var scene = new Scene("Gallery").MakeCurrent();
-        var world = scene.CreateObject("World").AddComponent(new World { useSaveFiles = false, generator = Fill });
+        var scene = Patch("Gallery", Fill);
+        return new ShownWorld { Scene = scene, Frame = scene.Frame, Quit = () => { }, DefaultView = (new(6, 12, -20), 0f, -25f) };
+    }
+
+    /// <summary>
+    /// A new current scene holding a world of the 3 × 3 chunks around the origin, each filled by
+    /// <paramref name="fill"/> instead of the terrain generator: the patch every gallery stands on.
+    /// </summary>
+    internal static Scene Patch(string name, Action<Chunk> fill)
+    {
+        var scene = new Scene(name).MakeCurrent();
+        var world = scene.CreateObject("World").AddComponent(new World { useSaveFiles = false, generator = fill });
         for (var x = -1; x <= 1; x++)
             for (var z = -1; z <= 1; z++)
                 world.CreateChunk(x * Chunk.chunkSizeX, 0, z * Chunk.chunkSizeZ);
-        return new ShownWorld { Scene = scene, Frame = scene.Frame, Quit = () => { }, DefaultView = (new(6, 12, -20), 0f, -25f) };
+        return scene;
     }
 
     private static void Fill(Chunk chunk)

@@ -14,11 +14,7 @@ public static class LeafColumnGalleryScene
 
     public static ShownWorld Create()
     {
-        var scene = new Scene("Leaf column gallery").MakeCurrent();
-        var world = scene.CreateObject("World").AddComponent(new World { useSaveFiles = false, generator = Fill });
-        for (var x = -1; x <= 1; x++)
-            for (var z = -1; z <= 1; z++)
-                world.CreateChunk(x * Chunk.chunkSizeX, 0, z * Chunk.chunkSizeZ);
+        var scene = GalleryScene.Patch("Leaf column gallery", Fill);
         return new ShownWorld
         {
             Scene = scene,

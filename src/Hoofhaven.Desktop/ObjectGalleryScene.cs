@@ -18,12 +18,8 @@ public static class ObjectGalleryScene
 
     public static ShownWorld Create(bool dusk)
     {
-        var scene = new Scene("Object gallery").MakeCurrent();
         var placed = Layout();
-        var world = scene.CreateObject("World").AddComponent(new World { useSaveFiles = false, generator = c => Fill(c, placed) });
-        for (var x = -1; x <= 1; x++)
-            for (var z = -1; z <= 1; z++)
-                world.CreateChunk(x * Chunk.chunkSizeX, 0, z * Chunk.chunkSizeZ);
+        var scene = GalleryScene.Patch("Object gallery", c => Fill(c, placed));
         BlockHeading.Current = 0;
         return new ShownWorld
         {

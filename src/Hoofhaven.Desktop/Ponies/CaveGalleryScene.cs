@@ -20,11 +20,7 @@ public static class CaveGalleryScene
     {
         var torch = variant == "cave-torch";
         var roof = variant != "cave-open";
-        var scene = new Scene("Cave gallery").MakeCurrent();
-        var world = scene.CreateObject("World").AddComponent(new World { useSaveFiles = false, generator = c => Fill(c, torch, roof) });
-        for (var x = -1; x <= 1; x++)
-            for (var z = -1; z <= 1; z++)
-                world.CreateChunk(x * Chunk.chunkSizeX, 0, z * Chunk.chunkSizeZ);
+        var scene = GalleryScene.Patch("Cave gallery", c => Fill(c, torch, roof));
         BlockHeading.Current = 0;
 
         var pony = PonyManager.WithShippedTemplates().CreatePony(new Vector3(-1.5f, Ground + 0.52f, 7), new Pony { Type = Pony.PonyType.Angel });

@@ -21,11 +21,7 @@ public static class PonyGalleryScene
 
     public static ShownWorld Create()
     {
-        var scene = new Scene("Pony gallery").MakeCurrent();
-        var world = scene.CreateObject("World").AddComponent(new World { useSaveFiles = false, generator = Fill });
-        for (var x = -1; x <= 1; x++)
-            for (var z = -1; z <= 1; z++)
-                world.CreateChunk(x * Chunk.chunkSizeX, 0, z * Chunk.chunkSizeZ);
+        var scene = GalleryScene.Patch("Pony gallery", Fill);
 
         var roster = PonyManager.WithShippedTemplates();
         var shown = new List<(SceneObject pony, string name)>();
