@@ -56,7 +56,7 @@ public static class GpuMeshParts
             // One part (nearly every mesh): the vertices as they are, no splitting tables.
             var whole = triangles.Length - triangles.Length % 3;
             var indices = UploadBuffers.Indices.Take(whole);
-            var n = WholeTriangles(triangles[..whole], vertices.Length, indices);
+            var n = MeshSplitter.WholeTriangles(triangles[..whole], vertices.Length, indices);
             if (n > 0) Emit(sink, default, vertices.Length, indices[..n], streams);
             return;
         }
@@ -118,21 +118,6 @@ public static class GpuMeshParts
             }
         }
         sink.Part(new GpuMeshPart(indices, pos, nrm, tex, col, tile, lit));
-    }
-
-    /// <summary>The triangles naming existing vertices, as 16-bit indices; returns how many indices were written.</summary>
-    private static int WholeTriangles(ReadOnlySpan<int> triangles, int vertexCount, Span<ushort> into)
-    {
-        var n = 0;
-        for (var i = 0; i + 2 < triangles.Length; i += 3)
-        {
-            int a = triangles[i], b = triangles[i + 1], c = triangles[i + 2];
-            if ((uint)a >= (uint)vertexCount || (uint)b >= (uint)vertexCount || (uint)c >= (uint)vertexCount) continue;
-            into[n++] = (ushort)a;
-            into[n++] = (ushort)b;
-            into[n++] = (ushort)c;
-        }
-        return n;
     }
 
     /// <summary>Sky, torch, corner and face light as the shader reads them, each 0 to 1 (face shade is never 0, which marks a lit mesh).</summary>

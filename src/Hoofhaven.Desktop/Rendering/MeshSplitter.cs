@@ -33,15 +33,7 @@ public static class MeshSplitter
         if (vertexCount <= maxVertices)
         {
             var indices = new ushort[whole];
-            var n = 0;
-            for (var i = 0; i < whole; i += 3)
-            {
-                int a = triangles[i], b = triangles[i + 1], c = triangles[i + 2];
-                if (!Valid(a, vertexCount) || !Valid(b, vertexCount) || !Valid(c, vertexCount)) continue;
-                indices[n++] = (ushort)a;
-                indices[n++] = (ushort)b;
-                indices[n++] = (ushort)c;
-            }
+            var n = WholeTriangles(triangles[..whole], vertexCount, indices);
             if (n < whole) Array.Resize(ref indices, n);
             if (n > 0) parts.Add(new Part(null, indices));
             return parts;
@@ -50,6 +42,24 @@ public static class MeshSplitter
         var collected = new Collector(parts);
         Split(triangles, vertexCount, maxVertices, ref collected);
         return parts;
+    }
+
+    /// <summary>
+    /// The one part of a mesh that needs no splitting: the triangles of <paramref name="triangles"/> naming
+    /// existing vertices, as 16-bit indices into <paramref name="into"/>; returns how many indices were written.
+    /// </summary>
+    public static int WholeTriangles(ReadOnlySpan<int> triangles, int vertexCount, Span<ushort> into)
+    {
+        var n = 0;
+        for (var i = 0; i + 2 < triangles.Length; i += 3)
+        {
+            int a = triangles[i], b = triangles[i + 1], c = triangles[i + 2];
+            if (!Valid(a, vertexCount) || !Valid(b, vertexCount) || !Valid(c, vertexCount)) continue;
+            into[n++] = (ushort)a;
+            into[n++] = (ushort)b;
+            into[n++] = (ushort)c;
+        }
+        return n;
     }
 
     /// <summary>Receives the parts of <see cref="Split{TSink}"/>; the spans are only valid during the call.</summary>
