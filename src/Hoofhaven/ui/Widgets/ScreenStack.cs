@@ -61,6 +61,17 @@ public sealed class ScreenStack
     /// <summary>True while any open screen takes input.</summary>
     public bool AnyTakesInput => screens.Any(s => s.TakesInput);
 
+    /// <summary>The topmost open screen that takes input, the one this frame's input goes to; null when none does.</summary>
+    public Screen? TopTakingInput
+    {
+        get
+        {
+            for (var i = screens.Count - 1; i >= 0; i--)
+                if (screens[i].TakesInput) return screens[i];
+            return null;
+        }
+    }
+
     public bool Contains(Screen s) => screens.Contains(s);
 
     /// <summary>The topmost open screen of that type, or null (asked every frame, so a plain loop).</summary>
@@ -116,16 +127,10 @@ public sealed class ScreenStack
         Context.Scale = UiScale.For(width, height, dpi);
         if (float.IsFinite(realDeltaTime) && realDeltaTime > 0) Context.Time += realDeltaTime;
         Panels.Sync();
-        var taking = false;
-        for (var i = screens.Count - 1; i >= 0; i--)
-        {
-            var s = screens[i];
-            if (!s.TakesInput) continue;
-            s.Layout(Context, Viewport);
-            s.HandleInput(input, Context);
-            taking = true;
-            break;
-        }
+        var top = TopTakingInput;
+        top?.Layout(Context, Viewport);
+        top?.HandleInput(input, Context);
+        var taking = top != null;
         if (!taking && (input.Pressed(UiKey.Escape) || input.Pressed(UiKey.Menu)) && BackWithoutScreen is { } back)
         {
             back();

@@ -32,16 +32,7 @@ public abstract class WorldPanelScreen : Screen
     public sealed override bool TakesInput => Shown && (latched || HoldKeyDown);
 
     /// <summary>True while this screen is the one the stack hands the input to (no screen above it takes input).</summary>
-    public bool HasPointer => TakesInput && TopTaking() == this;
-
-    private Screen? TopTaking()
-    {
-        if (Stack == null) return null;
-        var screens = Stack.Screens;
-        for (var i = screens.Count - 1; i >= 0; i--)
-            if (screens[i].TakesInput) return screens[i];
-        return null;
-    }
+    public bool HasPointer => TakesInput && Stack?.TopTakingInput == this;
 
     protected internal override void Update(float realDeltaTime)
     {
@@ -51,7 +42,7 @@ public abstract class WorldPanelScreen : Screen
             return;
         }
         if (!TogglePressed) return;
-        var top = TopTaking();
+        var top = Stack?.TopTakingInput;
         if (top != null && top != this) return;
         if (latched) Release();
         else latched = true;
