@@ -226,8 +226,7 @@ internal sealed class SaveReader
         }
         if (withLibrary)
         {
-            var library = cursor.Int32();
-            if (!libraries.Contains(library)) throw new SaveFormatException($"{name} lives in library {library}, which comes nowhere before it");
+            CheckLibrary(name, cursor.Int32());
         }
         stored.Bind(names, types, primitives);
         return stored;
@@ -237,9 +236,14 @@ internal sealed class SaveReader
     private void ReadClassTypeInfo()
     {
         var name = cursor.String();
-        var library = cursor.Int32();
-        if (!libraries.Contains(library)) throw new SaveFormatException($"{name} lives in library {library}, which comes nowhere before it");
+        CheckLibrary(name, cursor.Int32());
         StoredClass.CheckTypeName(name);
+    }
+
+    /// <summary>Refuses a class said to live in a library whose record has not come before it.</summary>
+    private void CheckLibrary(string className, int library)
+    {
+        if (!libraries.Contains(library)) throw new SaveFormatException($"{className} lives in library {library}, which comes nowhere before it");
     }
 
     /// <summary>Size of a fixed-size primitive, 0 for those a save never holds (char and decimal are variable, others are not values).</summary>
