@@ -63,7 +63,7 @@ public static class GamePaths
 
     /// <summary>
     /// <see cref="ApplyCommandLine"/> for the headless modes: a bad option is said on the console and
-    /// <paramref name="rest"/> is null.
+    /// <paramref name="rest"/> is empty.
     /// </summary>
     public static bool TryApplyCommandLine(string[] args, out string[] rest)
     {
