@@ -210,29 +210,16 @@ public class Block
         return kind.GetMethod(nameof(FaceUVs), BindingFlags.Public | BindingFlags.Instance, [typeof(Direction)])?.DeclaringType == typeof(Block);
     }
 
-    /// <summary>Bits of <see cref="AddOpenCubeSides"/>'s mask, one per <see cref="Direction"/>.</summary>
-    internal const int OpenNorth = 1 << (int)Direction.north, OpenEast = 1 << (int)Direction.east, OpenSouth = 1 << (int)Direction.south,
-        OpenWest = 1 << (int)Direction.west, OpenUp = 1 << (int)Direction.up, OpenDown = 1 << (int)Direction.down;
-
     /// <summary>
     /// What <see cref="BlockData"/> emits for a plain cube (<see cref="IsPlainCube"/>) whose open sides the caller
-    /// already knows: <paramref name="open"/> has a bit per side whose neighbour does not close it.
+    /// already knows: <paramref name="open"/> has bit 1 &lt;&lt; <see cref="Direction"/> set per side whose neighbour does not close it.
     /// </summary>
     internal void AddOpenCubeSides(MeshData meshData, int x, int y, int z, int open)
     {
         meshData.useRenderDataForCol = true;
         if (open == 0) return;
-        float h = halfVoxSizeX, v = halfVoxSizeY;
-        if (h != 0.5f || v != 0.5f)
-        {
-            if ((open & OpenUp) != 0) CubeSide(meshData, x, y, z, new(-h, v, h), new(h, v, h), new(h, v, -h), new(-h, v, -h), Direction.up);
-            if ((open & OpenDown) != 0) CubeSide(meshData, x, y, z, new(-h, -v, -h), new(h, -v, -h), new(h, -v, h), new(-h, -v, h), Direction.down);
-            if ((open & OpenNorth) != 0) CubeSide(meshData, x, y, z, new(h, -v, h), new(h, v, h), new(-h, v, h), new(-h, -v, h), Direction.north);
-            if ((open & OpenEast) != 0) CubeSide(meshData, x, y, z, new(h, -v, -h), new(h, v, -h), new(h, v, h), new(h, -v, h), Direction.east);
-            if ((open & OpenSouth) != 0) CubeSide(meshData, x, y, z, new(-h, -v, -h), new(-h, v, -h), new(h, v, -h), new(h, -v, -h), Direction.south);
-            if ((open & OpenWest) != 0) CubeSide(meshData, x, y, z, new(-h, -v, h), new(-h, v, h), new(-h, v, -h), new(-h, -v, -h), Direction.west);
-            return;
-        }
+        // Both callers pass only plain cubes, which are full-sized: the unit cube's corners fit.
+        System.Diagnostics.Debug.Assert(IsPlainCube, "only plain cubes mesh from the table of open cells");
         // All the cell's faces in one go: the same items as one CubeSide per face, the lists grown once.
         var faces = System.Numerics.BitOperations.PopCount((uint)open);
         var first = meshData.vertices.Count;
