@@ -226,15 +226,27 @@ public sealed class VertexLight
     /// <summary>What <see cref="WholeFace"/> gives for a cube side, read from the rebuild's table of cells.</summary>
     private void PaddedFace(Span<uint> into, int x, int y, int z, Block.Direction direction)
     {
-        var f = PaddedFaces[(int)direction];
         // The caller keeps (x, y, z) inside the chunk and below the table's top, so all nine cells lie in the
         // table: read without a bounds check each.
-        ref var c = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(padded!), PadIndex(x, y, z) + f.Front);
-        int su = f.StepU, sw = f.StepW;
+        ref var cell = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(padded!), PadIndex(x, y, z));
+        var side = (int)direction;
+        PaddedSideLight(ref cell, in PaddedFaces[side], side).CopyTo(into);
+    }
+
+    /// <summary>
+    /// The four corners of one side of the cube at <paramref name="cell"/> in the rebuild's table: the eight cells
+    /// around its front cell pick the side's row of <see cref="FaceCornerRows"/>, the front cell gives the light.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector128<uint> PaddedSideLight(ref ushort cell, in PaddedSide s, int side)
+    {
+        ref var c = ref Unsafe.Add(ref cell, s.Front);
+        int su = s.StepU, sw = s.StepW;
         var solid = Stop(Unsafe.Add(ref c, -su - sw), 0) | Stop(Unsafe.Add(ref c, -sw), 1) | Stop(Unsafe.Add(ref c, su - sw), 2) |
-                    Stop(Unsafe.Add(ref c, -su), 3) | Stop(Unsafe.Add(ref c, su), 5) |
-                    Stop(Unsafe.Add(ref c, sw - su), 6) | Stop(Unsafe.Add(ref c, sw), 7) | Stop(Unsafe.Add(ref c, su + sw), 8);
-        Corners(into, c, solid, f.Corners, f.Shade);
+                    Stop(Unsafe.Add(ref c, -su), 3) | Stop(Unsafe.Add(ref c, su), 4) |
+                    Stop(Unsafe.Add(ref c, sw - su), 5) | Stop(Unsafe.Add(ref c, sw), 6) | Stop(Unsafe.Add(ref c, su + sw), 7);
+        var row = Vector128.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(FaceCornerRows.Table), (nuint)((side * 256 + solid) * 4));
+        return row | Vector128.Create(Lit(c, s.Shade));
     }
 
     /// <summary>
@@ -257,7 +269,6 @@ public sealed class VertexLight
         ref var cell = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(padded), PadIndex(x, y, z));
         ref var faces = ref MemoryMarshal.GetArrayDataReference(PaddedFaces);
         ref var order = ref MemoryMarshal.GetArrayDataReference(Block.FaceOrder);
-        ref var corners = ref MemoryMarshal.GetArrayDataReference(FaceCornerRows.Table);
         ref var target = ref MemoryMarshal.GetReference(into);
         if (BitConverter.IsLittleEndian && System.Numerics.BitOperations.PopCount(pending) >= 3)
         {
@@ -290,14 +301,7 @@ public sealed class VertexLight
         for (var f = 0; pending != 0; f++, pending &= pending - 1)
         {
             var side = (int)Unsafe.Add(ref order, System.Numerics.BitOperations.TrailingZeroCount(pending));
-            ref readonly var s = ref Unsafe.Add(ref faces, side);
-            ref var c = ref Unsafe.Add(ref cell, s.Front);
-            int su = s.StepU, sw = s.StepW;
-            var solid = Stop(Unsafe.Add(ref c, -su - sw), 0) | Stop(Unsafe.Add(ref c, -sw), 1) | Stop(Unsafe.Add(ref c, su - sw), 2) |
-                        Stop(Unsafe.Add(ref c, -su), 3) | Stop(Unsafe.Add(ref c, su), 4) |
-                        Stop(Unsafe.Add(ref c, sw - su), 5) | Stop(Unsafe.Add(ref c, sw), 6) | Stop(Unsafe.Add(ref c, su + sw), 7);
-            var row = Vector128.LoadUnsafe(ref corners, (nuint)((side * 256 + solid) * 4));
-            (row | Vector128.Create(Lit(c, s.Shade))).StoreUnsafe(ref target, (nuint)(4 * f));
+            PaddedSideLight(ref cell, in Unsafe.Add(ref faces, side), side).StoreUnsafe(ref target, (nuint)(4 * f));
         }
     }
 
