@@ -53,9 +53,9 @@ public sealed class HouseDemo : IScriptedRound
         state.SetVirtualAxis("Mouse Y", 0f);
         if (!started)
         {
-            var wait = landing.Step(dt, loading);
-            if (wait == LandingWait.State.GaveUp) Finished = true;
-            else if (wait == LandingWait.State.Landed)
+            var arrival = landing.Step(dt, loading);
+            if (arrival == LandingWait.State.GaveUp) Finished = true;
+            else if (arrival == LandingWait.State.Landed)
             {
                 started = true;
                 Plan();

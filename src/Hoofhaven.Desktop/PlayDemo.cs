@@ -96,9 +96,9 @@ public sealed class PlayDemo : IScriptedRound
         if (!started)
         {
             // Wait for the world and for the player to come down onto it.
-            var wait = landing.Step(dt, loading);
-            if (wait == LandingWait.State.GaveUp) Finished = true;
-            else if (wait == LandingWait.State.Landed)
+            var arrival = landing.Step(dt, loading);
+            if (arrival == LandingWait.State.GaveUp) Finished = true;
+            else if (arrival == LandingWait.State.Landed)
             {
                 started = true;
                 Console.WriteLine($"Hoofhaven: demo starts at {TamFirstPersonController.Instance?.Position}");
