@@ -24,7 +24,6 @@ public sealed class HouseDemo : IScriptedRound
     private int repeatFrames;
     private int wait;
     private readonly LandingWait landing = new("house demo");
-    private bool started;
     private WorldPos centre;
     private int ground;
 
@@ -51,13 +50,12 @@ public sealed class HouseDemo : IScriptedRound
         state.HasFocus = true;
         state.SetVirtualAxis("Mouse X", 0f);
         state.SetVirtualAxis("Mouse Y", 0f);
-        if (!started)
+        if (!landing.Landed)
         {
             var arrival = landing.Step(dt, loading);
             if (arrival == LandingWait.State.GaveUp) Finished = true;
             else if (arrival == LandingWait.State.Landed)
             {
-                started = true;
                 Plan();
             }
         }

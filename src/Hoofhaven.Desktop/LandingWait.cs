@@ -24,6 +24,9 @@ internal sealed class LandingWait
         this.round = round;
     }
 
+    /// <summary>True from the frame <see cref="Step"/> answered <see cref="State.Landed"/>: the round has begun.</summary>
+    public bool Landed { get; private set; }
+
     /// <summary>One frame of waiting.</summary>
     public State Step(float dt, bool loading)
     {
@@ -33,6 +36,7 @@ internal sealed class LandingWait
             Console.Error.WriteLine($"Hoofhaven: the {round} gave up waiting for the player to land");
             return State.GaveUp;
         }
-        return settle >= SettleSeconds ? State.Landed : State.Waiting;
+        Landed = settle >= SettleSeconds;
+        return Landed ? State.Landed : State.Waiting;
     }
 }

@@ -16,7 +16,6 @@ public sealed class PlayDemo : IScriptedRound
     private int index = -1;
     private float stepTime;
     private readonly LandingWait landing = new("demo");
-    private bool started;
     private bool shotTaken;
 
     public PlayDemo(string folder)
@@ -93,14 +92,13 @@ public sealed class PlayDemo : IScriptedRound
         var state = Input.Current;
         state.Devices.Clear();
         state.HasFocus = true;
-        if (!started)
+        if (!landing.Landed)
         {
             // Wait for the world and for the player to come down onto it.
             var arrival = landing.Step(dt, loading);
             if (arrival == LandingWait.State.GaveUp) Finished = true;
             else if (arrival == LandingWait.State.Landed)
             {
-                started = true;
                 Console.WriteLine($"Hoofhaven: demo starts at {TamFirstPersonController.Instance?.Position}");
                 FaceOpenGround(state);
                 Next(state);

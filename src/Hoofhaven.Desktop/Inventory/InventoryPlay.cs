@@ -16,7 +16,6 @@ public sealed class InventoryPlay
     private readonly string folder;
     private readonly Queue<Func<bool>> steps = new();
     private readonly LandingWait landing = new("inventory round");
-    private bool started;
     private int wait;
     private int guard;
     private float pitchDown;
@@ -44,13 +43,12 @@ public sealed class InventoryPlay
         var state = Input.Current;
         state.ClearVirtual();
         state.HasFocus = true;
-        if (!started)
+        if (!landing.Landed)
         {
             var arrival = landing.Step(dt, loading);
             if (arrival == LandingWait.State.GaveUp) Finished = true;
             else if (arrival == LandingWait.State.Landed)
             {
-                started = true;
                 Plan();
             }
         }

@@ -17,7 +17,6 @@ public sealed class PonyDemo : IScriptedRound
     private readonly Queue<(float seconds, Action<InputState> act)> steps = new();
     private float wait;
     private readonly LandingWait landing = new("pony demo");
-    private bool started;
 
     public PonyDemo(string folder)
     {
@@ -39,13 +38,12 @@ public sealed class PonyDemo : IScriptedRound
         state.HasFocus = true;
         state.SetVirtualAxis("Mouse X", 0f);
         state.SetVirtualAxis("Mouse Y", 0f);
-        if (!started)
+        if (!landing.Landed)
         {
             var arrival = landing.Step(dt, loading);
             if (arrival == LandingWait.State.GaveUp) Finished = true;
             else if (arrival == LandingWait.State.Landed)
             {
-                started = true;
                 Plan(scene);
             }
         }

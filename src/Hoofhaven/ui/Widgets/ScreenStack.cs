@@ -10,6 +10,10 @@ namespace Hoofhaven.Ui.Widgets;
 public sealed class ScreenStack
 {
     private readonly List<Screen> screens = new();
+
+    // A screen's tick may open or close screens; the ticks walk a copy kept from frame to frame, so the walk
+    // costs no allocation.
+    private readonly List<Screen> ticking = new();
     private bool closedThisFrame;
 
     public ScreenStack(UiContext context)
@@ -136,8 +140,11 @@ public sealed class ScreenStack
             back();
             Panels.Sync();
         }
-        foreach (var s in screens.ToArray())
+        ticking.Clear();
+        ticking.AddRange(screens);
+        foreach (var s in ticking)
             if (s.IsOpen) s.Tick(realDeltaTime);
+        ticking.Clear();
         HoldsInput = taking || closedThisFrame || AnyTakesInput;
         closedThisFrame = false;
     }
