@@ -49,6 +49,7 @@ public static class HeadlessBenchmark
         var pausedBefore = GC.GetTotalPauseDuration();
         int[] collectionsBefore = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
         PlayerSteps.Clear();
+        GenerationTimes.Start();
         var clock = Stopwatch.StartNew();
         game = GameScene.Create(options);
         var created = clock.Elapsed;
@@ -59,6 +60,7 @@ public static class HeadlessBenchmark
             frames++;
         }
         clock.Stop();
+        GenerationTimes.Stop();
         var allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
         var costs = string.Create(CultureInfo.InvariantCulture,
             $"sweep costs: scene built in {created.TotalMilliseconds:F0} ms; compiling on the game's thread " +
@@ -83,6 +85,7 @@ public static class HeadlessBenchmark
         Console.WriteLine(result);
         Console.WriteLine(result.Costs);
         Console.WriteLine(PlayerSteps.Describe());
+        Console.WriteLine(GenerationTimes.Describe());
         Console.WriteLine(PrecompiledCode.Describe());
         if (result.LoadingClosed) Console.WriteLine(AfterLoadingFrames.Measure(game));
         return result.LoadingClosed ? 0 : 1;

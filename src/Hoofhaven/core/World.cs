@@ -48,7 +48,12 @@ public sealed class World : Component
         chunk.worldPos = new WorldPos(x, y, z);
         chunks.Add(chunk.worldPos, chunk);
         if (generator != null) generator(chunk);
-        else new TerrainGen { Trees = Trees, PineTrees = PineTrees, Grass = Grass, Seaweed = Seaweed, blockPool = StoragePool.Blocks }.ChunkGen(chunk);
+        else
+        {
+            var mark = GenerationTimes.Begin();
+            new TerrainGen { Trees = Trees, PineTrees = PineTrees, Grass = Grass, Seaweed = Seaweed, blockPool = StoragePool.Blocks }.ChunkGen(chunk);
+            GenerationTimes.End(mark);
+        }
         chunk.SetBlocksUnmodified();
         if (useSaveFiles && Serialization.Load(chunk, saveQueue)) mayHoldChanges.Add(chunk.worldPos);
         return chunk;
