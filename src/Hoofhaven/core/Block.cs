@@ -223,14 +223,15 @@ public class Block
         // All the cell's faces in one go: the same items as one CubeSide per face, the lists grown once.
         var faces = System.Numerics.BitOperations.PopCount((uint)open);
         var first = meshData.vertices.Count;
-        var colliderFirst = meshData.colliderVertices.Count;
+        var firstIndex = meshData.triangles.Count;
+        // Every face of a cube collides: nothing more to write while the collider is the render lists.
+        var collider = meshData.ColliderTakesOwnCopy();
         var lighting = meshData.lighting;
         // A face gets its light only while every vertex before it has its own (see MeshData.AddCubeFace).
         var lit = lighting != null && meshData.light.Count == first;
         var vertices = meshData.vertices.Reserve(4 * faces);
         var triangles = meshData.triangles.Reserve(6 * faces);
         var uv = meshData.uv.Reserve(4 * faces);
-        var colliderTriangles = meshData.colliderTriangles.Reserve(6 * faces);
         var light = lit ? meshData.light.Reserve(4 * faces) : default;
         var p = new Vector3(x, y, z);
         ref var vertex = ref MemoryMarshal.GetReference(vertices);
@@ -247,12 +248,11 @@ public class Block
             Unsafe.Add(ref q, 2) = p + Unsafe.Add(ref c, 2);
             Unsafe.Add(ref q, 3) = p + Unsafe.Add(ref c, 3);
             MeshData.QuadIndices(triangles.Slice(6 * f, 6), first + 4 * f + 4);
-            MeshData.QuadIndices(colliderTriangles.Slice(6 * f, 6), colliderFirst + 4 * f + 4);
             TileUVs(TexturePosition(side), uv.Slice(4 * f, 4));
         }
         // The light of all the cell's faces at once: they share the cell's place in the light table.
         if (lit) lighting!.CubeFaces(light, x, y, z, open);
-        vertices.CopyTo(meshData.colliderVertices.Reserve(4 * faces));
+        if (collider) meshData.CopyFacesToOwnCollider(first, firstIndex);
     }
 
     /// <summary>

@@ -324,7 +324,7 @@ public sealed class Chunk : Component
 
     public void RenderMesh(MeshData meshData, MeshData transparentData, bool hasTransparency)
     {
-        var colliderIsRender = ColliderIsRenderData(meshData);
+        var colliderIsRender = meshData.ColliderIsRenderData;
         if (filter != null) SetRenderMesh(filter, meshData);
         if (col == null) return;
         var target = ReusedCollider(col);
@@ -336,7 +336,7 @@ public sealed class Chunk : Component
             var colToLocal = col.Object.WorldToLocal;
             var transparentPart = transparentColliderPart ??= new Mesh();
             var opaquePart = opaqueColliderPart ??= new Mesh();
-            transparentPart.CopyData(transparentData.colliderVertices.AsSpan(), transparentData.colliderTriangles.AsSpan());
+            transparentPart.CopyData(transparentData.ColliderVertexSpan, transparentData.ColliderTriangleSpan);
             FillCollider(opaquePart, meshData, colliderIsRender ? filter?.Mesh : null);
             var transparentXf = transparentFilter != null ? transparentFilter.Object.LocalToWorld * colToLocal : Matrix4x4.Identity;
             var opaqueXf = filter != null ? filter.Object.LocalToWorld * colToLocal : Matrix4x4.Identity;
@@ -358,7 +358,7 @@ public sealed class Chunk : Component
     public void RenderNoWalkTransparency(MeshData meshData)
     {
         if (transparentNoWalkFilter == null) return;
-        var colliderIsRender = ColliderIsRenderData(meshData);
+        var colliderIsRender = meshData.ColliderIsRenderData;
         SetRenderMesh(transparentNoWalkFilter, meshData);
         if (tranCol == null) return;
         var target = ReusedCollider(tranCol);
@@ -381,30 +381,29 @@ public sealed class Chunk : Component
         if (old != null && !ReferenceEquals(old, mesh)) old.Release();
     }
 
-    // Every face that went into the render lists also went into the collider lists when the counts agree (there
-    // is no way to add collider-only geometry), so the collider can look at the render mesh's arrays instead of a
-    // second copy; it is shared again after every rebuild, as the render mesh's arrays change with each.
+    // Where the collider holds just the render faces (MeshData.ColliderIsRenderData), it looks at the render
+    // mesh's arrays instead of a second copy; it is shared again after every rebuild, as the render mesh's arrays
+    // change with each.
     // render: the render mesh of the same faces, when ColliderIsRenderData held before it was filled.
     private static void FillCollider(Mesh collider, MeshData data, Mesh? render)
     {
         if (render != null) collider.ShareGeometry(render);
         // Collision works from the triangles themselves, so collider meshes carry no normals.
-        else collider.CopyData(data.colliderVertices.AsSpan(), data.colliderTriangles.AsSpan());
+        else collider.CopyData(data.ColliderVertexSpan, data.ColliderTriangleSpan);
     }
-
-    private static bool ColliderIsRenderData(MeshData data) =>
-        data.colliderVertices.Count == data.vertices.Count && data.colliderTriangles.Count == data.triangles.Count;
 
     /// <summary>
     /// Puts a finished mesh buffer into the holder's mesh, whose arrays are reused from rebuild to rebuild: where
     /// they are large enough the buffer's lists and the mesh trade arrays instead of copying, so afterwards only
-    /// the buffer's counts (and its collider lists) still mean anything, until it is cleared.
+    /// the buffer's counts (and its collider lists, where they are not the render lists themselves) still mean
+    /// anything, until it is cleared.
     /// </summary>
     private static void SetRenderMesh(MeshFilter holder, MeshData data)
     {
         var mesh = holder.Mesh ??= new Mesh();
         int vertexCount = data.vertices.Count, indexCount = data.triangles.Count;
         var lit = data.light.Count == vertexCount && vertexCount > 0;
+        data.RenderListsTraded();
         mesh.TakeData(ref data.vertices.Items, vertexCount, ref data.triangles.Items, indexCount, ref data.uv.Items, data.uv.Count);
         if (lit) mesh.TakeLight(ref data.light.Items, vertexCount);
         var vertices = mesh.VertexSpan;

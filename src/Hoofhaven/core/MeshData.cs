@@ -11,9 +11,80 @@ public sealed class MeshData
     public GrowList<Vector3> vertices = new();
     public GrowList<int> triangles = new();
     public GrowList<Vector2> uv = new();
-    public GrowList<Vector3> colliderVertices = new();
-    public GrowList<int> colliderTriangles = new();
     public bool useRenderDataForCol = true;
+
+    // While every face added so far also went into the collider (useRenderDataForCol held for all of them, as for
+    // nearly every chunk mesh), the collider is exactly the render lists: its own lists stay empty and are filled
+    // from the render lists only when the two part ways or someone reads them. A column of leaves no longer writes
+    // its 4 MB of vertices and triangles twice.
+    private bool colliderIsRender = true;
+
+    // The render lists were traded into a mesh (see Chunk.SetRenderMesh): what they hold is no longer this mesh's.
+    private bool renderTraded;
+
+    private readonly GrowList<Vector3> ownColliderVertices = new();
+    private readonly GrowList<int> ownColliderTriangles = new();
+
+    /// <summary>The collider's vertices: the render vertices while every face went into both.</summary>
+    public GrowList<Vector3> colliderVertices
+    {
+        get
+        {
+            PartCollider();
+            return ownColliderVertices;
+        }
+    }
+
+    /// <summary>The collider's triangles, indexing <see cref="colliderVertices"/>.</summary>
+    public GrowList<int> colliderTriangles
+    {
+        get
+        {
+            PartCollider();
+            return ownColliderTriangles;
+        }
+    }
+
+    /// <summary>
+    /// Whether the collider holds just the render faces, so a collider can share the render mesh's geometry: it
+    /// always does while it is the render lists, and also when the counts agree (there is no way to add
+    /// collider-only geometry, so equal counts mean every face went into both).
+    /// </summary>
+    internal bool ColliderIsRenderData =>
+        colliderIsRender || ownColliderVertices.Count == vertices.Count && ownColliderTriangles.Count == triangles.Count;
+
+    /// <summary>The collider's vertices without copying them out of the render list.</summary>
+    internal ReadOnlySpan<Vector3> ColliderVertexSpan => colliderIsRender ? Untraded(vertices).AsSpan() : ownColliderVertices.AsSpan();
+
+    /// <summary>The collider's triangles without copying them out of the render list.</summary>
+    internal ReadOnlySpan<int> ColliderTriangleSpan => colliderIsRender ? Untraded(triangles).AsSpan() : ownColliderTriangles.AsSpan();
+
+    /// <summary>Notes that the render lists' arrays went to a mesh: a collider still made of them can no longer be read.</summary>
+    internal void RenderListsTraded() => renderTraded = true;
+
+    private GrowList<T> Untraded<T>(GrowList<T> list) =>
+        renderTraded ? throw new InvalidOperationException("the render lists were handed to a mesh before the collider was read") : list;
+
+    /// <summary>Gives the collider lists of their own, a copy of the render lists so far, if they had none.</summary>
+    private void PartCollider()
+    {
+        if (!colliderIsRender) return;
+        Untraded(vertices).AsSpan().CopyTo(ownColliderVertices.Reserve(vertices.Count));
+        Untraded(triangles).AsSpan().CopyTo(ownColliderTriangles.Reserve(triangles.Count));
+        colliderIsRender = false;
+    }
+
+    /// <summary>
+    /// Called before render items are added: whether the collider lists must take them too. Not while they are
+    /// the render lists; for render-only items the collider first gets lists of its own.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    internal bool ColliderTakesOwnCopy()
+    {
+        if (useRenderDataForCol) return !colliderIsRender;
+        PartCollider();
+        return false;
+    }
 
     /// <summary>
     /// The light of each render vertex (see <see cref="VertexLight"/>), a stream of its own beside the
@@ -26,22 +97,25 @@ public sealed class MeshData
 
     public void AddVertex(Vector3 vertex)
     {
+        var collider = ColliderTakesOwnCopy();
         vertices.Add(vertex);
-        if (useRenderDataForCol) colliderVertices.Add(vertex);
+        if (collider) ownColliderVertices.Add(vertex);
     }
 
     public void AddTriangle(int tri)
     {
+        var collider = ColliderTakesOwnCopy();
         triangles.Add(tri);
         // The same vertex re-based into the collider list, whose count may differ after faces
         // that were added without collider data.
-        if (useRenderDataForCol) colliderTriangles.Add(tri - vertices.Count + colliderVertices.Count);
+        if (collider) ownColliderTriangles.Add(tri - vertices.Count + ownColliderVertices.Count);
     }
 
     public void AddQuadTriangles()
     {
+        var collider = ColliderTakesOwnCopy();
         AddQuad(triangles, vertices.Count);
-        if (useRenderDataForCol) AddQuad(colliderTriangles, colliderVertices.Count);
+        if (collider) AddQuad(ownColliderTriangles, ownColliderVertices.Count);
         var c = vertices.Count;
         if (lighting != null && c >= 4 && light.Count == c - 4)
         {
@@ -56,12 +130,13 @@ public sealed class MeshData
     /// </summary>
     public void AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
     {
+        var collider = ColliderTakesOwnCopy();
         Corners(vertices.Reserve(4), a, b, c, d);
         QuadIndices(triangles.Reserve(6), vertices.Count);
         if (lighting != null && light.Count == vertices.Count - 4) lighting.Quad(light.Reserve(4), a, b, c, d);
-        if (!useRenderDataForCol) return;
-        Corners(colliderVertices.Reserve(4), a, b, c, d);
-        QuadIndices(colliderTriangles.Reserve(6), colliderVertices.Count);
+        if (!collider) return;
+        Corners(ownColliderVertices.Reserve(4), a, b, c, d);
+        QuadIndices(ownColliderTriangles.Reserve(6), ownColliderVertices.Count);
     }
 
     /// <summary>
@@ -71,12 +146,28 @@ public sealed class MeshData
     /// </summary>
     public void AddCubeFace(Vector3 a, Vector3 b, Vector3 c, Vector3 d, int x, int y, int z, Block.Direction direction)
     {
+        var collider = ColliderTakesOwnCopy();
         Corners(vertices.Reserve(4), a, b, c, d);
         QuadIndices(triangles.Reserve(6), vertices.Count);
         if (lighting != null && light.Count == vertices.Count - 4) lighting.CubeFace(light.Reserve(4), x, y, z, direction);
-        if (!useRenderDataForCol) return;
-        Corners(colliderVertices.Reserve(4), a, b, c, d);
-        QuadIndices(colliderTriangles.Reserve(6), colliderVertices.Count);
+        if (!collider) return;
+        Corners(ownColliderVertices.Reserve(4), a, b, c, d);
+        QuadIndices(ownColliderTriangles.Reserve(6), ownColliderVertices.Count);
+    }
+
+    /// <summary>
+    /// The collider's part of faces just added to the render lists from <paramref name="firstVertex"/> and
+    /// <paramref name="firstIndex"/> on, all of them collider faces too (call <see cref="ColliderTakesOwnCopy"/>
+    /// before adding them): nothing while the collider is the render lists, else a re-based copy.
+    /// </summary>
+    internal void CopyFacesToOwnCollider(int firstVertex, int firstIndex)
+    {
+        var v = vertices.AsSpan()[firstVertex..];
+        var t = triangles.AsSpan()[firstIndex..];
+        var shift = ownColliderVertices.Count - firstVertex;
+        v.CopyTo(ownColliderVertices.Reserve(v.Length));
+        var into = ownColliderTriangles.Reserve(t.Length);
+        for (var i = 0; i < t.Length; i++) into[i] = t[i] + shift;
     }
 
     private static void Corners(Span<Vector3> s, Vector3 a, Vector3 b, Vector3 c, Vector3 d)
@@ -124,8 +215,10 @@ public sealed class MeshData
         vertices.Clear();
         triangles.Clear();
         uv.Clear();
-        colliderVertices.Clear();
-        colliderTriangles.Clear();
+        ownColliderVertices.Clear();
+        ownColliderTriangles.Clear();
+        colliderIsRender = true;
+        renderTraded = false;
         light.Clear();
         lighting = null;
         useRenderDataForCol = true;
