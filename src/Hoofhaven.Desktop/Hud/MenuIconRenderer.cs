@@ -38,7 +38,7 @@ public sealed class MenuIconRenderer : IIconRenderer, IDisposable
     /// <summary>Milliseconds of each frame the waiting icons may take; the rest wait for the next frame.</summary>
     public const double FrameBudgetMs = 6.0;
 
-    private readonly Queue<(SceneObject Model, MenuIcon Target)> waiting = new();
+    private readonly Queue<(Func<SceneObject> MakeModel, MenuIcon Target)> waiting = new();
 
     /// <summary>Icons asked for and not drawn yet.</summary>
     public int Waiting => waiting.Count;
@@ -47,21 +47,21 @@ public sealed class MenuIconRenderer : IIconRenderer, IDisposable
     public double TotalMs { get; private set; }
     public double LongestFrameMs { get; private set; }
 
-    /// <summary>Keeps the model; <see cref="Paint"/> draws it in a coming frame, so building the inventory costs no frame a hitch.</summary>
-    public bool Render(IconCamera camera, SceneObject model, MenuIcon target)
-    {
-        waiting.Enqueue((model, target));
-        return true;
-    }
+    /// <summary>
+    /// Keeps the request; <see cref="Paint"/> builds and draws the model in a coming frame, so building the
+    /// inventory costs no frame a hitch.
+    /// </summary>
+    public void Render(IconCamera camera, Func<SceneObject> makeModel, MenuIcon target) => waiting.Enqueue((makeModel, target));
 
-    /// <summary>Draws waiting icons for up to <see cref="FrameBudgetMs"/> (call outside BeginDrawing/EndDrawing, before the frame is drawn).</summary>
+    /// <summary>Builds and draws waiting icons for up to <see cref="FrameBudgetMs"/> (call outside BeginDrawing/EndDrawing, before the frame is drawn).</summary>
     public void Paint()
     {
         if (waiting.Count == 0) return;
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (waiting.Count > 0 && clock.Elapsed.TotalMilliseconds < FrameBudgetMs)
         {
-            var (model, target) = waiting.Dequeue();
+            var (makeModel, target) = waiting.Dequeue();
+            var model = makeModel();
             Draw(model, target);
             model.Destroy();
         }
@@ -145,7 +145,7 @@ public sealed class MenuIconRenderer : IIconRenderer, IDisposable
     public void Dispose()
     {
         if (IconCamera.Renderer == this) IconCamera.Renderer = null;
-        while (waiting.TryDequeue(out var w)) w.Model.Destroy();
+        waiting.Clear();
         foreach (var rt in textures.Values) Raylib.UnloadRenderTexture(rt);
         textures.Clear();
     }

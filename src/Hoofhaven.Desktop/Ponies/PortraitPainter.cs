@@ -26,7 +26,7 @@ public sealed class PortraitPainter : IDisposable
             var target = Raylib.LoadRenderTexture(request.Target.Width, request.Target.Height);
             if (target.Id == 0)
             {
-                request.Subject.Destroy();
+                request.Discard();
                 continue;
             }
             Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);

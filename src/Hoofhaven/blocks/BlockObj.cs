@@ -82,18 +82,35 @@ public sealed class BlockObj : Component
     public MenuIcon? rt;
 
     /// <summary>
-    /// The entry's icon: the first call puts a copy of its model at <see cref="MenuIconPosition"/> and has
-    /// <paramref name="renderCam"/> draw it once into a new 256 × 256 texture; the copy goes as soon as it is
-    /// drawn (the desktop draws the icons over the first frames). Later calls answer the cached texture.
+    /// The entry's icon: the first call has <paramref name="renderCam"/> draw a copy of its model, put at
+    /// <see cref="MenuIconPosition"/>, once into a new 256 × 256 texture; the copy is built when the desktop
+    /// draws the icon (over the first frames) and goes as soon as it is drawn. Later calls answer the cached
+    /// texture.
     /// </summary>
     public MenuIcon CreateMenuIcon(IconCamera renderCam)
     {
         if (rt != null) return rt;
         rt = new MenuIcon(Model ?? Type.ToString());
-        var model = CreateModel();
-        model.Position = MenuIconPosition;
-        if (!renderCam.Render(model, rt)) model.Destroy();
+        // Oriented kinds (stairs, doors) face the way the player faced when the icon was asked for, whenever it is drawn.
+        var heading = BlockHeading.Current;
+        renderCam.Render(() => CreateIconModel(heading), rt);
         return rt;
+    }
+
+    private SceneObject CreateIconModel(float heading)
+    {
+        var current = BlockHeading.Current;
+        BlockHeading.Current = heading;
+        try
+        {
+            var model = CreateModel();
+            model.Position = MenuIconPosition;
+            return model;
+        }
+        finally
+        {
+            BlockHeading.Current = current;
+        }
     }
 
     /// <summary>

@@ -209,13 +209,25 @@ public sealed class PonyManager : Component, IPonyRoster
     {
         var texture = new RenderTexture(PortraitSize, PortraitSize);
         rt = texture;
-        var o = CreatePony(Vector3.Zero, pony);
-        if (o == null) return texture;
+        if (TemplateOf(pony.Type) == null)
+        {
+            Log.Warning($"No pony template for kind {(int)pony.Type}; its portrait stays empty");
+            return texture;
+        }
+        // The pony is built when the portrait is drawn: building twenty of them at start was a third of the
+        // inventory's start, and headless runs never draw them.
+        PortraitRequests.Add(new PortraitRequest(() => PosedForPortrait(pony), texture));
+        return texture;
+    }
+
+    private SceneObject PosedForPortrait(Pony pony)
+    {
+        // A template taken away since the portrait was asked for leaves the picture empty.
+        var o = CreatePony(Vector3.Zero, pony) ?? new SceneObject("No pony");
         o.Position = PortraitStage;
         o.LocalRotation = EulerAngles.ToQuaternion(new Vector3(0, 150, 0));
         // Posed only: no collisions far above the world, and never ticked (it is in no roster).
         if (o.GetComponent<CharacterController>() is { } cc) cc.Enabled = false;
-        PortraitRequests.Add(new PortraitRequest(o, texture));
-        return texture;
+        return o;
     }
 }

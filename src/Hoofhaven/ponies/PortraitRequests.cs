@@ -2,19 +2,29 @@ using Hoofhaven.Engine;
 
 namespace Hoofhaven;
 
-/// <summary>One portrait to draw: the pony object posed for the portrait camera and the texture to draw it into.</summary>
+/// <summary>
+/// One portrait to draw: the pony object posed for the portrait camera and the texture to draw it into. The
+/// pony is built when it is first looked at (by the desktop, when it draws the portrait): headless runs never
+/// draw portraits and so never build their ponies.
+/// </summary>
 public sealed class PortraitRequest
 {
-    public PortraitRequest(SceneObject subject, RenderTexture target)
+    private readonly Func<SceneObject> pose;
+    private SceneObject? subject;
+
+    public PortraitRequest(Func<SceneObject> pose, RenderTexture target)
     {
-        Subject = subject;
+        this.pose = pose;
         Target = target;
     }
 
-    /// <summary>The posed pony; the desktop destroys it once drawn.</summary>
-    public SceneObject Subject { get; }
+    /// <summary>The posed pony, built on first use; the desktop destroys it once drawn.</summary>
+    public SceneObject Subject => subject ??= pose();
 
     public RenderTexture Target { get; }
+
+    /// <summary>Destroys the posed pony if it was built (a portrait that will not be drawn).</summary>
+    public void Discard() => subject?.Destroy();
 }
 
 /// <summary>

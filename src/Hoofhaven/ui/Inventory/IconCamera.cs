@@ -23,21 +23,22 @@ public sealed class IconCamera
     public bool enabled;
 
     /// <summary>
-    /// Draws <paramref name="model"/> once into <paramref name="target"/>. True when the renderer keeps the
-    /// model to draw it later (it then destroys it itself); false when the caller may destroy it now.
+    /// Asks for <paramref name="target"/>'s picture of the model <paramref name="makeModel"/> builds. Only a
+    /// renderer builds the model, when it draws the icon (over the coming frames), and destroys it once drawn;
+    /// headless nobody looks at icons, so nothing is built and the request only counts.
     /// </summary>
-    public bool Render(SceneObject model, MenuIcon target)
+    public void Render(Func<SceneObject> makeModel, MenuIcon target)
     {
         target.RenderCount++;
-        return Renderer?.Render(this, model, target) == true;
+        Renderer?.Render(this, makeModel, target);
     }
 }
 
 /// <summary>
-/// What the desktop does for an <see cref="IconCamera"/>: draw one model into the icon's texture, at once or
-/// over the next frames; true when it keeps the model for a later frame.
+/// What the desktop does for an <see cref="IconCamera"/>: build the model and draw it into the icon's texture,
+/// at once or over the next frames, then destroy the model.
 /// </summary>
 public interface IIconRenderer
 {
-    bool Render(IconCamera camera, SceneObject model, MenuIcon target);
+    void Render(IconCamera camera, Func<SceneObject> makeModel, MenuIcon target);
 }
