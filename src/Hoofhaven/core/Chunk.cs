@@ -408,30 +408,9 @@ public sealed class Chunk : Component
         if (lit) mesh.TakeLight(ref data.light.Items, vertexCount);
         var vertices = mesh.VertexSpan;
         var triangles = mesh.TriangleSpan;
-        // Block faces are quads of four vertices of their own, so each quad's normal is its vertices' normal;
-        // that is the same answer as the general recalculation at a fraction of the work.
-        if (triangles.Length == vertices.Length / 4 * 6 && vertices.Length % 4 == 0) QuadNormals(vertices, mesh.FillNormals());
+        // Block faces are quads of four vertices of their own (see QuadNormals).
+        if (triangles.Length == vertices.Length / 4 * 6 && vertices.Length % 4 == 0) QuadNormals.Fill(vertices, mesh.FillNormals());
         else mesh.RecalculateNormals();
-    }
-
-    private static void QuadNormals(ReadOnlySpan<Vector3> v, Span<Vector3> normals)
-    {
-        for (var i = 0; i + 3 < v.Length; i += 4)
-        {
-            // Both triangles of a quad (0, 1, 2) and (0, 2, 3) face the same way; their sum is the quad's area normal.
-            var n = Vector3.Cross(v[i + 1] - v[i], v[i + 2] - v[i]) + Vector3.Cross(v[i + 2] - v[i], v[i + 3] - v[i]);
-            // A cube face lies along an axis: its normal is that axis, bit for bit what the division gives
-            // (±0 / length keeps its sign, the axis component divides to ±1), without the square root.
-            if (n.X == 0 && n.Z == 0 && n.Y != 0) n = new(n.X, n.Y > 0 ? 1 : -1, n.Z);
-            else if (n.X == 0 && n.Y == 0 && n.Z != 0) n = new(n.X, n.Y, n.Z > 0 ? 1 : -1);
-            else if (n.Y == 0 && n.Z == 0 && n.X != 0) n = new(n.X > 0 ? 1 : -1, n.Y, n.Z);
-            else
-            {
-                var len = n.Length();
-                n = len > 1e-12f ? n / len : Vector3.UnitY;
-            }
-            normals[i] = normals[i + 1] = normals[i + 2] = normals[i + 3] = n;
-        }
     }
 
     /// <summary>
