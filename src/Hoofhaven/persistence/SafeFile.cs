@@ -22,8 +22,7 @@ public static class SafeFile
     {
         if (FaultForTests?.Invoke(path) is { } fault) throw fault;
         using var handle = OpenRegular(path);
-        using var stream = new FileStream(handle, FileAccess.Read, 1);
-        return ReadCapped(stream, path, maxBytes);
+        return ReadCapped(new FileSource(handle), path, maxBytes);
     }
 
     /// <summary>True when something (of any kind, a broken link included) is at the path.</summary>
@@ -71,31 +70,61 @@ public static class SafeFile
     }
 
     /// <summary>Reads to the end, but never more than one byte past the cap.</summary>
-    internal static byte[] ReadCapped(Stream stream, string path, long maxBytes)
+    internal static byte[] ReadCapped(Stream stream, string path, long maxBytes) => ReadCapped(new StreamSource(stream), path, maxBytes);
+
+    /// <summary>
+    /// The capped read over a stream or an open file. A save is read straight from its handle: a stream around it
+    /// would set up the runtime's buffered file machinery (a millisecond in a fresh process) for one read.
+    /// </summary>
+    private static byte[] ReadCapped<TSource>(TSource source, string path, long maxBytes) where TSource : struct, IByteSource
     {
-        var expected = stream.CanSeek ? stream.Length : 0;
+        var expected = source.Length;
         if (expected > maxBytes) throw new FileTooLargeException(path, maxBytes);
         // A regular file tells its size: one buffer of exactly that, and one probe byte to see it did not grow.
-        var buffer = new byte[expected];
+        // The read fills it, so it is not cleared first (only what was read is kept).
+        var buffer = GC.AllocateUninitializedArray<byte>((int)expected);
         var count = 0;
         Span<byte> probe = stackalloc byte[1];
         while (true)
         {
             if (count == buffer.Length)
             {
-                var extra = stream.Read(probe);
+                var extra = source.Read(probe, count);
                 if (extra == 0) return buffer;
                 if (count + 1 > maxBytes) throw new FileTooLargeException(path, maxBytes);
                 Array.Resize(ref buffer, (int)Math.Min(Math.Max(buffer.Length * 2L, 4096), maxBytes + 1));
                 buffer[count++] = probe[0];
             }
-            var n = stream.Read(buffer, count, buffer.Length - count);
+            var n = source.Read(buffer.AsSpan(count), count);
             if (n == 0) break;
             count += n;
         }
         if (count > maxBytes) throw new FileTooLargeException(path, maxBytes);
         if (count != buffer.Length) Array.Resize(ref buffer, count);
         return buffer;
+    }
+
+    /// <summary>Where the capped read takes its bytes from: its size if it knows one (else 0), and the bytes at an offset.</summary>
+    private interface IByteSource
+    {
+        long Length { get; }
+
+        int Read(Span<byte> into, long offset);
+    }
+
+    private readonly struct StreamSource(Stream stream) : IByteSource
+    {
+        public long Length => stream.CanSeek ? stream.Length : 0;
+
+        // A stream reads on from where it is, which is the offset the capped read asks for.
+        public int Read(Span<byte> into, long offset) => stream.Read(into);
+    }
+
+    private readonly struct FileSource(SafeFileHandle handle) : IByteSource
+    {
+        public long Length => RandomAccess.GetLength(handle);
+
+        public int Read(Span<byte> into, long offset) => RandomAccess.Read(handle, into, offset);
     }
 
     /// <summary>The file could not be read now, though it may well be a good file (permission, a lock, a disk error).</summary>

@@ -93,6 +93,14 @@ internal sealed class StoredClass
     public static StoredClass ForName(string rawName) =>
         KnownNames.TryGetValue(rawName, out var known) ? Classify(rawName, known.FullName, known.Definition, known.Arguments) : ForParsedName(rawName);
 
+    /// <summary>What the type-name parser makes of a name the writer uses: a plain class's full name, or a generic one's definition and arguments.</summary>
+    internal sealed class KnownName(string? fullName, string? definition, string[]? arguments)
+    {
+        public string? FullName { get; } = fullName;
+        public string? Definition { get; } = definition;
+        public string[]? Arguments { get; } = arguments;
+    }
+
     /// <summary>The same as <see cref="ForName"/>, always through the type-name parser (for the tests of the shortcut).</summary>
     internal static StoredClass ForParsedName(string rawName)
     {
@@ -145,26 +153,27 @@ internal sealed class StoredClass
     /// The names the game's own writer puts in every save, with what parsing them gives. Setting up the runtime's
     /// type-name parser takes about 10 ms in a fresh process, which was a third of the first save read; these
     /// names are matched exactly instead, and every other name is parsed as before. The tests check that each
-    /// entry is exactly what the parser makes of it.
+    /// entry is exactly what the parser makes of it. The values are objects, not tuples: a dictionary of reference
+    /// types runs the runtime's own precompiled code, where a tuple value needs code compiled in a fresh process.
     /// </summary>
-    internal static readonly Dictionary<string, (string? FullName, string? Definition, string[]? Arguments)> KnownNames = BuildKnownNames();
+    internal static readonly Dictionary<string, KnownName> KnownNames = BuildKnownNames();
 
     /// <summary>The pair arrays' element types as the writer names them: well formed and without a library.</summary>
     internal static readonly HashSet<string> KnownArrayNames =
         new([SaveFormat.PairOf(SaveFormat.BlockClass) + "[]", SaveFormat.PairOf(SaveFormat.PonyClass) + "[]"], StringComparer.Ordinal);
 
-    private static Dictionary<string, (string?, string?, string[]?)> BuildKnownNames()
+    private static Dictionary<string, KnownName> BuildKnownNames()
     {
-        var names = new Dictionary<string, (string?, string?, string[]?)>(StringComparer.Ordinal);
+        var names = new Dictionary<string, KnownName>(StringComparer.Ordinal);
         foreach (var plain in (string[])[SaveFormat.SaveClass, SaveFormat.WorldPosClass, SaveFormat.PonyClass, SaveFormat.PonyTypeClass])
-            names[plain] = (plain, null, null);
-        foreach (var kind in BlockKinds.All) names[kind.ClassName] = (kind.ClassName, null, null);
+            names[plain] = new(plain, null, null);
+        foreach (var kind in BlockKinds.All) names[kind.ClassName] = new(kind.ClassName, null, null);
         foreach (var value in (string[])[SaveFormat.BlockClass, SaveFormat.PonyClass])
         {
-            names[SaveFormat.DictionaryOf(value)] = (null, SaveFormat.DictionaryType, [SaveFormat.WorldPosClass, value]);
-            names[SaveFormat.PairOf(value)] = (null, SaveFormat.PairType, [SaveFormat.WorldPosClass, value]);
+            names[SaveFormat.DictionaryOf(value)] = new(null, SaveFormat.DictionaryType, [SaveFormat.WorldPosClass, value]);
+            names[SaveFormat.PairOf(value)] = new(null, SaveFormat.PairType, [SaveFormat.WorldPosClass, value]);
         }
-        names[SaveFormat.Comparer] = (null, SaveFormat.ComparerType, [SaveFormat.WorldPosClass]);
+        names[SaveFormat.Comparer] = new(null, SaveFormat.ComparerType, [SaveFormat.WorldPosClass]);
         return names;
     }
 

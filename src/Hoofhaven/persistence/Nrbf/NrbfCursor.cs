@@ -50,9 +50,30 @@ internal sealed class NrbfCursor(byte[] data)
     public string String()
     {
         var length = StringLength();
-        var value = StrictUtf8.GetString(data, pos, length);
+        var value = length <= MaxShortString && IsAscii(pos, length) ? AsciiString(pos, length) : StrictUtf8.GetString(data, pos, length);
         pos += length;
         return value;
+    }
+
+    /// <summary>Class, member and library names are short ASCII; those are widened in place without the decoder.</summary>
+    private const int MaxShortString = 256;
+
+    private bool IsAscii(int start, int length)
+    {
+        for (var i = start; i < start + length; i++)
+        {
+            if (data[i] >= 0x80) return false;
+        }
+        return true;
+    }
+
+    // The strict decoder's first use in a fresh process costs more than the whole widening of every name in a
+    // file; for ASCII bytes both give the same string.
+    private string AsciiString(int start, int length)
+    {
+        Span<char> chars = stackalloc char[length];
+        for (var i = 0; i < length; i++) chars[i] = (char)data[start + i];
+        return new string(chars);
     }
 
     /// <summary>True when the next string equals <paramref name="expected"/>; reads it either way, without allocating.</summary>
