@@ -274,8 +274,9 @@ public sealed class VertexLight
         {
             // Three or more sides (leaves, lone cubes): the 26 cells around this one are read once, a column of
             // three at a time, and each side takes the plane of nine it lies against from them.
-            Span<uint> planes = stackalloc uint[6];
-            if (!SolidPlanes(ref cell, planes))
+            // Not a stackalloc: a method with one is compiled once, without the profile-guided second pass.
+            var planes = new SixPlanes();
+            if (!SolidPlanes(ref cell, ref planes))
             {
                 // Nothing around stops light (inside leaves, a cube in the open): no corner is shaded.
                 for (var f = 0; pending != 0; f++, pending &= pending - 1)
@@ -336,7 +337,7 @@ public sealed class VertexLight
     /// </summary>
     /// <returns>Whether any of them stops light.</returns>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool SolidPlanes(ref ushort cell, Span<uint> planes)
+    private static bool SolidPlanes(ref ushort cell, ref SixPlanes planes)
     {
         // Column (dx, dz), cells y − 1 to y + 2, read as one little-endian number (y + 2 still lies in the table);
         // the stop bits (0x100) of its first three tell y − 1 to y + 1.
@@ -358,6 +359,13 @@ public sealed class VertexLight
         planes[(int)Block.Direction.up] = tops;
         planes[(int)Block.Direction.down] = bottoms;
         return true;
+    }
+
+    /// <summary>The stop bits of the six planes around a cube, by <see cref="Block.Direction"/>.</summary>
+    [InlineArray(6)]
+    private struct SixPlanes
+    {
+        private uint plane;
     }
 
     /// <summary>The corner light of a corner no cell beside shades.</summary>
