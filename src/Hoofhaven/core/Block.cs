@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using TamVoxel;
 
 namespace Hoofhaven;
@@ -233,22 +234,27 @@ public class Block
         var triangles = meshData.triangles.Reserve(6 * faces);
         var uv = meshData.uv.Reserve(4 * faces);
         var light = lit ? meshData.light.Reserve(4 * faces) : default;
-        var p = new Vector3(x, y, z);
-        ref var vertex = ref MemoryMarshal.GetReference(vertices);
-        ref var corner0 = ref MemoryMarshal.GetArrayDataReference(UnitCubeCorners);
+        // The four corners of a face are twelve floats: three vectors of the cell's position lined up with the
+        // corner table's floats (x y z x, y z x y, z x y z) added to three of the table's.
+        var p0 = Vector128.Create((float)x, y, z, x);
+        var p1 = Vector128.Shuffle(p0, Vector128.Create(1, 2, 0, 1));
+        var p2 = Vector128.Shuffle(p0, Vector128.Create(2, 0, 1, 2));
+        ref var corners = ref Unsafe.As<Vector3, float>(ref MemoryMarshal.GetArrayDataReference(UnitCubeCorners));
+        ref var vertex = ref Unsafe.As<Vector3, float>(ref MemoryMarshal.GetReference(vertices));
+        ref var index = ref MemoryMarshal.GetReference(triangles);
+        ref var tex = ref Unsafe.As<Vector2, float>(ref MemoryMarshal.GetReference(uv));
         // The open sides in emission order (bit 0 up, 1 down, 2 north, 3 east, 4 south, 5 west), lowest first.
         var pending = EmissionOrder(open);
         for (var f = 0; pending != 0; f++, pending &= pending - 1)
         {
             var side = FaceOrder[System.Numerics.BitOperations.TrailingZeroCount(pending)];
-            ref var c = ref Unsafe.Add(ref corner0, (int)side * 4);
-            ref var q = ref Unsafe.Add(ref vertex, 4 * f);
-            q = p + c;
-            Unsafe.Add(ref q, 1) = p + Unsafe.Add(ref c, 1);
-            Unsafe.Add(ref q, 2) = p + Unsafe.Add(ref c, 2);
-            Unsafe.Add(ref q, 3) = p + Unsafe.Add(ref c, 3);
-            MeshData.QuadIndices(triangles.Slice(6 * f, 6), first + 4 * f + 4);
-            TileUVs(TexturePosition(side), uv.Slice(4 * f, 4));
+            ref var c = ref Unsafe.Add(ref corners, (int)side * 12);
+            var at = (nuint)(12 * f);
+            (p0 + Vector128.LoadUnsafe(ref c)).StoreUnsafe(ref vertex, at);
+            (p1 + Vector128.LoadUnsafe(ref c, 4)).StoreUnsafe(ref vertex, at + 4);
+            (p2 + Vector128.LoadUnsafe(ref c, 8)).StoreUnsafe(ref vertex, at + 8);
+            MeshData.QuadIndices(ref Unsafe.Add(ref index, 6 * f), first + 4 * f);
+            TileUVs(TexturePosition(side), ref Unsafe.Add(ref tex, 8 * f));
         }
         // The light of all the cell's faces at once: they share the cell's place in the light table.
         if (lit) lighting!.CubeFaces(light, x, y, z, open);
@@ -312,14 +318,20 @@ public class Block
     /// <summary>The four texture coordinates of a face on atlas tile <paramref name="t"/>, in the order of <see cref="FaceUVs"/>.</summary>
     private static void TileUVs(Tile t, Span<Vector2> uv)
     {
-        var left = t.x * tileSizeX;
-        var bottom = (tilesInTextureY - t.y) * tileSizeY;
-        var right = left + tileSizeX;
-        var top = bottom + tileSizeY;
-        uv[3] = new(left, bottom);
-        uv[2] = new(left, top);
-        uv[1] = new(right, top);
-        uv[0] = new(right, bottom);
+        if (uv.Length < 4) throw new ArgumentException("four corners", nameof(uv));
+        TileUVs(t, ref Unsafe.As<Vector2, float>(ref MemoryMarshal.GetReference(uv)));
+    }
+
+    /// <summary><see cref="TileUVs(Tile, Span{Vector2})"/> into the eight floats at <paramref name="uv"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void TileUVs(Tile t, ref float uv)
+    {
+        // (left, bottom, right, top): the tile's column and row times the tile size, then one tile further.
+        var corner = Vector128.ConvertToSingle(Vector128.Create(t.x, tilesInTextureY - t.y, t.x, tilesInTextureY - t.y)) * Vector128.Create(tileSizeX, tileSizeY, tileSizeX, tileSizeY);
+        var edges = corner + Vector128.Create(0, 0, tileSizeX, tileSizeY);
+        // (right, bottom), (right, top), then (left, top), (left, bottom).
+        Vector128.Shuffle(edges, Vector128.Create(2, 1, 2, 3)).StoreUnsafe(ref uv);
+        Vector128.Shuffle(edges, Vector128.Create(0, 3, 0, 1)).StoreUnsafe(ref uv, 4);
     }
 
     /// <summary>The six-tile layout of one atlas row: up, down, north, east, south, west from column x0.</summary>

@@ -1,4 +1,7 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Hoofhaven;
 
@@ -78,7 +81,7 @@ public sealed class MeshData
     /// Called before render items are added: whether the collider lists must take them too. Not while they are
     /// the render lists; for render-only items the collider first gets lists of its own.
     /// </summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal bool ColliderTakesOwnCopy()
     {
         if (useRenderDataForCol) return !colliderIsRender;
@@ -181,12 +184,17 @@ public sealed class MeshData
     /// <summary>The two triangles of the quad whose four vertices end at <paramref name="count"/>.</summary>
     internal static void QuadIndices(Span<int> s, int count)
     {
-        s[5] = count - 1;
-        s[4] = count - 2;
-        s[3] = count - 4;
-        s[2] = count - 2;
-        s[1] = count - 3;
-        s[0] = count - 4;
+        if (s.Length < 6) throw new ArgumentException("six indices", nameof(s));
+        QuadIndices(ref MemoryMarshal.GetReference(s), count - 4);
+    }
+
+    /// <summary>The two triangles (0 1 2, 0 2 3) of the quad whose corners start at vertex <paramref name="first"/>, into the six ints at <paramref name="into"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static void QuadIndices(ref int into, int first)
+    {
+        (Vector128.Create(first) + Vector128.Create(0, 1, 2, 0)).StoreUnsafe(ref into);
+        Unsafe.Add(ref into, 4) = first + 2;
+        Unsafe.Add(ref into, 5) = first + 3;
     }
 
     private static void AddQuad(GrowList<int> list, int c)

@@ -99,6 +99,43 @@ public class BlockMeshingTests
         Assert.Equal(new[] { 1, 0, 1, 2, 0, 2, 3 }, m.colliderTriangles);
     }
 
+    public static TheoryData<string, Func<Block>, int, int, int> LoneCubes() => new()
+    {
+        { "the first atlas tile", () => new BlockBase(0, 0), 5, 5, 5 },
+        { "the last atlas tile", () => new BlockBase(54, 59), 0, 0, 0 },
+        { "a grass row", () => new BlockGrass(), 12, 54, 12 },
+        { "a leaf row", () => new BlockLeaves(), 7, 1, 3 },
+    };
+
+    /// <summary>A cube meshed by its chunk shows each side as the face builders and the side's tile make it.</summary>
+    [Theory]
+    [MemberData(nameof(LoneCubes))]
+    public void ChunkCubeSidesAreTheFaceBuildersQuadsWithTheirTiles(string name, Func<Block> make, int x, int y, int z)
+    {
+        var t = new TestWorld();
+        var c = t.Chunk(0, 0);
+        var b = make();
+        t.Put(x, y, z, b);
+        c.UpdateChunkFromUser();
+        var mesh = c.filter!.Mesh!;
+        Assert.Equal(24, mesh.VertexCount);
+        Func<MeshData, MeshData>[] builders =
+        [
+            m => b.FaceDataUp(c, x, y, z, m), m => b.FaceDataDown(c, x, y, z, m), m => b.FaceDataNorth(c, x, y, z, m),
+            m => b.FaceDataEast(c, x, y, z, m), m => b.FaceDataSouth(c, x, y, z, m), m => b.FaceDataWest(c, x, y, z, m),
+        ];
+        Block.Direction[] sides = [Block.Direction.up, Block.Direction.down, Block.Direction.north, Block.Direction.east, Block.Direction.south, Block.Direction.west];
+        for (var f = 0; f < 6; f++)
+        {
+            // Outside a chunk's rebuild (no light) a face builder adds a plain quad.
+            var alone = builders[f](new MeshData());
+            Assert.Equal(alone.vertices.ToArray(), mesh.VertexSpan.Slice(4 * f, 4).ToArray());
+            Assert.Equal(b.FaceUVs(sides[f]), mesh.UvSpan.Slice(4 * f, 4).ToArray());
+            Assert.Equal(new[] { 0, 1, 2, 0, 2, 3 }.Select(i => 4 * f + i), mesh.TriangleSpan.Slice(6 * f, 6).ToArray());
+        }
+        Assert.True(mesh.LightSpan.Length == 24, name);
+    }
+
     [Fact]
     public void CrossPlantDrawsOnlyTheSidesNotClosedByNeighbours()
     {
