@@ -37,6 +37,20 @@ public sealed class World : Component
 
     public override bool TickedByScene => false;
 
+    // One generator for all of the world's chunks (it keeps no state between chunks); the template lists are
+    // read from the world's fields each time, as a scene may set them after the world was made.
+    private TerrainGen? terrainGen;
+
+    private TerrainGen TerrainGenerator
+    {
+        get
+        {
+            var gen = terrainGen ??= new TerrainGen { blockPool = StoragePool.Blocks };
+            (gen.Trees, gen.PineTrees, gen.Grass, gen.Seaweed) = (Trees, PineTrees, Grass, Seaweed);
+            return gen;
+        }
+    }
+
     /// <summary>The scene chunks are created in; the current scene unless set.</summary>
     public Scene? Scene { get; set; }
 
@@ -51,7 +65,7 @@ public sealed class World : Component
         else
         {
             var mark = GenerationTimes.Begin();
-            new TerrainGen { Trees = Trees, PineTrees = PineTrees, Grass = Grass, Seaweed = Seaweed, blockPool = StoragePool.Blocks }.ChunkGen(chunk);
+            TerrainGenerator.ChunkGen(chunk);
             GenerationTimes.End(mark);
         }
         chunk.SetBlocksUnmodified();
