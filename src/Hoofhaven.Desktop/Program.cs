@@ -61,6 +61,7 @@ public static class Program
     /// <summary>The game scene, seen through the player's camera (or the free camera, which then carries the player).</summary>
     private static ShownWorld ShowGame()
     {
+        LoadingCollections.HoldOff(); // until streaming closes the loading screen
         var game = GameScene.Create();
         SaveOnCrash.Install(game); // saves: an uncaught error still reaches the quit path's save
         return new ShownWorld

@@ -41,7 +41,8 @@ public static class HeadlessBenchmark
     /// <summary>Builds a fresh game scene and runs frames until the loading screen would close.</summary>
     public static Result Run(GameSceneOptions? options = null, int maxFrames = MaxFrames) => Run(options, maxFrames, out _);
 
-    public static Result Run(GameSceneOptions? options, int maxFrames, out GameScene game)
+    /// <param name="holdCollections">Hold the collector off during the sweep as the game executable does (<see cref="LoadingCollections"/>).</param>
+    public static Result Run(GameSceneOptions? options, int maxFrames, out GameScene game, bool holdCollections = false)
     {
         var allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
         var jitBefore = JitInfo.GetCompilationTime(currentThread: true);
@@ -51,6 +52,7 @@ public static class HeadlessBenchmark
         PlayerSteps.Clear();
         GenerationTimes.Start();
         var clock = Stopwatch.StartNew();
+        if (holdCollections) LoadingCollections.HoldOff();
         game = GameScene.Create(options);
         var created = clock.Elapsed;
         var frames = 0;
@@ -59,6 +61,8 @@ public static class HeadlessBenchmark
             game.Frame(FrameTime);
             frames++;
         }
+        // Streaming lets the collector run again as it closes the screen; a sweep that never closed it must too.
+        LoadingCollections.Resume();
         clock.Stop();
         GenerationTimes.Stop();
         var allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
@@ -81,7 +85,7 @@ public static class HeadlessBenchmark
     public static int Main(string[] args)
     {
         if (!GamePaths.TryApplyCommandLine(args, out var rest)) return 64;
-        var result = Run(new GameSceneOptions { UseSaveFiles = !rest.Contains("--no-saves") }, MaxFrames, out var game);
+        var result = Run(new GameSceneOptions { UseSaveFiles = !rest.Contains("--no-saves") }, MaxFrames, out var game, holdCollections: true);
         Console.WriteLine(result);
         Console.WriteLine(result.Costs);
         Console.WriteLine(PlayerSteps.Describe());

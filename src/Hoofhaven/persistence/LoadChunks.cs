@@ -127,6 +127,7 @@ public sealed class LoadChunks : Component
         else if (Loading.Showing && chunksDone == chunkyCount && doneOnce && readiness.Ready(Object, frameTime))
         {
             Loading.Hide();
+            LoadingCollections.Resume();
         }
     }
 

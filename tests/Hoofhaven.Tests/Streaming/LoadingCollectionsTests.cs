@@ -1,0 +1,52 @@
+using System.Runtime;
+
+namespace Hoofhaven.Tests.Streaming;
+
+/// <summary>
+/// The collector held off while the loading screen builds the world: it must run again once the screen
+/// closes, and letting it run again must never fail, also when the sweep outgrew its budget and the runtime
+/// already collected. Alone with the world scene tests: the hold is process-wide.
+/// </summary>
+[Collection(WorldSceneCollection.Name)]
+public class LoadingCollectionsTests
+{
+    [Theory]
+    [InlineData(64, 0, true)] // within the budget: held until let go
+    [InlineData(16, 64, false)] // past it: the runtime collects by itself, letting go finds nothing to end
+    public void LettingTheCollectorRunAgainNeverFails(int budgetMiB, int allocateMiB, bool heldToTheEnd)
+    {
+        LoadingCollections.HoldOff(budgetMiB << 20);
+        var kept = new List<byte[]>();
+        for (var i = 0; i < allocateMiB; i++) kept.Add(new byte[1 << 20]);
+        Assert.Equal(heldToTheEnd, LoadingCollections.Holding);
+        LoadingCollections.Resume();
+        Assert.False(LoadingCollections.Holding);
+        Assert.NotEqual(GCLatencyMode.NoGCRegion, GCSettings.LatencyMode);
+        LoadingCollections.Resume(); // a second time does nothing
+        GC.KeepAlive(kept);
+    }
+
+    [Fact]
+    public void StreamingLetsTheCollectorRunAgainAsItClosesTheLoadingScreen()
+    {
+        LoadingCollections.HoldOff();
+        try
+        {
+            var game = GameScene.Create(new GameSceneOptions { UseSaveFiles = false });
+            Assert.True(LoadingCollections.Holding);
+            var frames = 0;
+            while (Loading.Showing && frames++ < 3000)
+            {
+                game.Frame(1f / 60);
+                if (Loading.Showing) Assert.True(LoadingCollections.Holding, $"collections began during the sweep, frame {frames}");
+            }
+            Assert.False(Loading.Showing, "the loading screen never closed");
+            Assert.False(LoadingCollections.Holding);
+            Assert.NotEqual(GCLatencyMode.NoGCRegion, GCSettings.LatencyMode);
+        }
+        finally
+        {
+            LoadingCollections.Resume();
+        }
+    }
+}
