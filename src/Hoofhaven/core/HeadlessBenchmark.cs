@@ -92,6 +92,7 @@ public static class HeadlessBenchmark
         Console.WriteLine(GenerationTimes.Describe());
         Console.WriteLine(PrecompiledCode.Describe());
         if (result.LoadingClosed) Console.WriteLine(AfterLoadingFrames.Measure(game));
+        Console.WriteLine(GenerationTimes.Rerun(game.World));
         return result.LoadingClosed ? 0 : 1;
     }
 }

@@ -66,7 +66,7 @@ public sealed class World : Component
         {
             var mark = GenerationTimes.Begin();
             TerrainGenerator.ChunkGen(chunk);
-            GenerationTimes.End(mark);
+            GenerationTimes.End(mark, chunk.worldPos);
         }
         chunk.SetBlocksUnmodified();
         if (useSaveFiles && Serialization.Load(chunk, saveQueue)) mayHoldChanges.Add(chunk.worldPos);

@@ -1,12 +1,14 @@
 using System.Diagnostics;
 using System.Globalization;
+using TamVoxel;
 
 namespace Hoofhaven;
 
 /// <summary>
 /// How long the terrain generator takes for each chunk column the world creates, and what it allocates, kept
-/// only while <c>--headless-bench</c> records (otherwise a mark is one flag test): set beside the generation
-/// benchmark, it tells whether the game's columns cost what the benchmark's do. Main thread only.
+/// only while <c>--headless-bench</c> records (otherwise a mark is one flag test): set beside the generator's
+/// own speed (the same columns generated again warm, back to back, in the same process), it tells what the
+/// game's surroundings add to its columns. Main thread only.
 /// </summary>
 public static class GenerationTimes
 {
@@ -16,6 +18,7 @@ public static class GenerationTimes
     public const int FirstColumns = 10;
 
     private static readonly long[] ticks = new long[Capacity];
+    private static readonly WorldPos[] origins = new WorldPos[Capacity];
     private static int count;
     private static long allocated;
 
@@ -35,9 +38,10 @@ public static class GenerationTimes
 
     public static Mark Begin() => Recording ? new Mark(Stopwatch.GetTimestamp(), GC.GetAllocatedBytesForCurrentThread()) : default;
 
-    public static void End(Mark mark)
+    public static void End(Mark mark, WorldPos origin)
     {
         if (!Recording || mark.Timestamp == 0 || count >= Capacity) return;
+        origins[count] = origin;
         ticks[count++] = Stopwatch.GetTimestamp() - mark.Timestamp;
         allocated += GC.GetAllocatedBytesForCurrentThread() - mark.Allocated;
     }
@@ -45,20 +49,48 @@ public static class GenerationTimes
     public static string Describe()
     {
         if (count == 0) return "terrain generation: no columns generated";
-        static double Us(long t) => t * 1e6 / Stopwatch.Frequency;
         var first = Math.Min(count, FirstColumns);
-        long firstTicks = 0, total = 0;
-        for (var i = 0; i < count; i++)
-        {
-            total += ticks[i];
-            if (i < first) firstTicks += ticks[i];
-        }
-        var sorted = ticks[..count];
-        Array.Sort(sorted);
+        long firstTicks = 0;
+        for (var i = 0; i < first; i++) firstTicks += ticks[i];
         return string.Create(CultureInfo.InvariantCulture,
-            $"terrain generation: {count} columns, mean {Us(total) / count:F0} us, median {Us(sorted[count / 2]):F0} us, 90th percentile " +
-            $"{Us(sorted[count * 9 / 10]):F0} us, min {Us(sorted[0]):F0} us, max {Us(sorted[^1]):F0} us, total " +
-            $"{Us(total) / 1000:F1} ms (first {first}: {Us(firstTicks) / first:F0} us each); allocated " +
-            $"{allocated / 1024.0 / count:F1} KiB a column");
+            $"terrain generation: {count} columns, {Summary(ticks[..count])} (first {first}: {Us(firstTicks) / first:F0} us each); " +
+            $"allocated {allocated / 1024.0 / count:F1} KiB a column");
+    }
+
+    /// <summary>
+    /// Generates the recorded columns again, twice, into one scratch chunk as the generation benchmark does, and
+    /// describes the second pass: the generator warm, in this process, beside the game's own figure above.
+    /// </summary>
+    public static string Rerun(World world)
+    {
+        if (count == 0) return "";
+        var gen = new TerrainGen { Trees = world.Trees, PineTrees = world.PineTrees, Grass = world.Grass, Seaweed = world.Seaweed };
+        var chunk = new Chunk();
+        var times = new long[count];
+        for (var pass = 0; pass < 2; pass++)
+            for (var i = 0; i < count; i++)
+            {
+                Array.Clear(chunk.blocks);
+                chunk.maxHeight = 0;
+                chunk.worldPos = origins[i];
+                var started = Stopwatch.GetTimestamp();
+                gen.ChunkGen(chunk);
+                times[i] = Stopwatch.GetTimestamp() - started;
+            }
+        return "the same columns generated again warm, back to back: " + Summary(times);
+    }
+
+    private static double Us(long t) => t * 1e6 / Stopwatch.Frequency;
+
+    private static string Summary(long[] times)
+    {
+        long total = 0;
+        foreach (var t in times) total += t;
+        var sorted = (long[])times.Clone();
+        Array.Sort(sorted);
+        var n = sorted.Length;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"mean {Us(total) / n:F0} us, median {Us(sorted[n / 2]):F0} us, 90th percentile {Us(sorted[n * 9 / 10]):F0} us, " +
+            $"min {Us(sorted[0]):F0} us, max {Us(sorted[^1]):F0} us, total {Us(total) / 1000:F1} ms");
     }
 }
