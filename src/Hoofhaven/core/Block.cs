@@ -180,7 +180,16 @@ public class Block
     /// open neighbour and its tiles: no kind of its own shape. Such blocks are meshed by the chunk straight from
     /// its table of which cells close their neighbours' faces (<see cref="AddOpenCubeSides"/>).
     /// </summary>
-    internal bool IsPlainCube => (MeshKind & PlainCubeKindBit) != 0 && halfVoxSizeX == 0.5f && halfVoxSizeY == 0.5f;
+    internal bool IsPlainCube => IsPlainCubeOfKind(MeshKind);
+
+    /// <summary>
+    /// <see cref="IsPlainCube"/> for this block, its <see cref="MeshKind"/> already read. Water is left to its own
+    /// mesh code even if a kind of water were a plain cube: only water sets its mesh buffer to skip the
+    /// collider, and a buried cube the chunk passes over would not set it back as its own code does, so the
+    /// water buffer's collider lists would differ from its own code's (no collider is made of them today).
+    /// </summary>
+    internal bool IsPlainCubeOfKind(byte kind) =>
+        (kind & PlainCubeKindBit) != 0 && (kind & 3) != (int)MeshTarget.Water && halfVoxSizeX == 0.5f && halfVoxSizeY == 0.5f;
 
     /// <summary>The target in bits 0-1, <see cref="PlainCubeKindBit"/> and <see cref="ClosesBit"/>, in one read.</summary>
     internal byte MeshKind

@@ -87,12 +87,7 @@ internal sealed class OpenCells
 
     private static byte Open(Block? b) => b == null || (b.MeshKind & Block.ClosesBit) == 0 ? (byte)1 : (byte)0;
 
-    // Water is left to its own path even if a kind of water were a plain cube: only water sets its mesh buffer
-    // to skip the collider, and a buried cube that is skipped would not set it back.
-    private static byte KindOf(Block b, byte k) =>
-        (k & Block.PlainCubeKindBit) != 0 && (k & 3) != (int)Block.MeshTarget.Water && b.halfVoxSizeX == 0.5f && b.halfVoxSizeY == 0.5f
-            ? (byte)(Cube | (k & 3) << 2)
-            : OwnCode;
+    private static byte KindOf(Block b, byte k) => b.IsPlainCubeOfKind(k) ? (byte)(Cube | (k & 3) << 2) : OwnCode;
 
     /// <summary>A cell's open bit and kind.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

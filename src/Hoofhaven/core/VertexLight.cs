@@ -174,39 +174,54 @@ public sealed class VertexLight
     /// </summary>
     private void WholeFace(Span<uint> into, int k, int x, int y, int z, int corners, uint shadeByte)
     {
-        // The face's two axes as cell steps (u, w).
+        // The face's two axes as cell steps (u, w); see Along.
         int ux, uy, uz, wx, wy, wz;
         if (k == 0) (ux, uy, uz, wx, wy, wz) = (0, 1, 0, 0, 0, 1);
-        else if (k == 1) (ux, uy, uz, wx, wy, wz) = (1, 0, 0, 0, 0, 1);
-        else (ux, uy, uz, wx, wy, wz) = (1, 0, 0, 0, 1, 0);
-        // Bit i set: cell i around the front one (rows along w, cells along u, each from −1 to +1) is solid.
-        var solid = 0;
+        else if (k == 1) (ux, uy, uz, wx, wy, wz) = (0, 0, 1, 1, 0, 0);
+        else (ux, uy, uz, wx, wy, wz) = (0, 1, 0, 1, 0, 0);
+        // Which of the eight cells around the front one stop light (see EightAround).
+        int solid;
         ushort front;
         if (x >= 1 && x < Chunk.chunkSizeX - 1 && z >= 1 && z < Chunk.chunkSizeZ - 1 && y >= 1 && y < Chunk.chunkSizeY - 1)
         {
-            // Inside the chunk (most faces): reads straight from the cell array.
-            var cells = around[4]!;
-            var mid = ChunkLight.Index(x, y, z);
-            int su = ux * ChunkLight.StepX + uy + uz * ChunkLight.StepZ, sw = wx * ChunkLight.StepX + wy + wz * ChunkLight.StepZ;
-            front = cells[mid];
-            solid = Stop(cells[mid - su - sw], 0) | Stop(cells[mid - sw], 1) | Stop(cells[mid + su - sw], 2) |
-                    Stop(cells[mid - su], 3) | Stop(cells[mid + su], 5) |
-                    Stop(cells[mid - su + sw], 6) | Stop(cells[mid + sw], 7) | Stop(cells[mid + su + sw], 8);
+            // Inside the chunk (most faces): reads straight from the cell array, all eight around lie in it.
+            ref var cell = ref around[4]![ChunkLight.Index(x, y, z)];
+            front = cell;
+            solid = EightAround(ref cell, ux * ChunkLight.StepX + uy + uz * ChunkLight.StepZ, wx * ChunkLight.StepX + wy + wz * ChunkLight.StepZ);
         }
         else
         {
             front = Cell(x, y, z);
-            for (var i = 0; i < 9; i++)
+            solid = 0;
+            for (var i = 0; i < 8; i++)
             {
-                if (i == 4) continue;
-                int du = i % 3 - 1, dw = i / 3 - 1;
+                var (du, dw) = AroundCell(i);
                 solid |= Stop(Cell(x + du * ux + dw * wx, y + du * uy + dw * wy, z + du * uz + dw * wz), i);
             }
         }
         Corners(into, front, solid, corners, shadeByte);
     }
 
-    /// <summary>The four corners of a whole face from its front cell and which of the eight around it are solid.</summary>
+    /// <summary>Where bit <paramref name="i"/> of an <see cref="EightAround"/> mask lies from the front cell, in steps along u and w.</summary>
+    private static (int U, int W) AroundCell(int i)
+    {
+        var cell = i < 4 ? i : i + 1;
+        return (cell % 3 - 1, cell / 3 - 1);
+    }
+
+    /// <summary>
+    /// Which of the eight cells around <paramref name="front"/> in the plane of steps <paramref name="su"/> and
+    /// <paramref name="sw"/> stop light: bit i for the cells row by row along w, each row along u, from −1 to
+    /// +1, the front cell itself left out (bits 0-2 the row at −w, 3-4 beside the front cell, 5-7 the row at +w).
+    /// The caller makes sure all eight lie in the array.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int EightAround(ref ushort front, int su, int sw) =>
+        Stop(Unsafe.Add(ref front, -su - sw), 0) | Stop(Unsafe.Add(ref front, -sw), 1) | Stop(Unsafe.Add(ref front, su - sw), 2) |
+        Stop(Unsafe.Add(ref front, -su), 3) | Stop(Unsafe.Add(ref front, su), 4) |
+        Stop(Unsafe.Add(ref front, sw - su), 5) | Stop(Unsafe.Add(ref front, sw), 6) | Stop(Unsafe.Add(ref front, su + sw), 7);
+
+    /// <summary>The four corners of a whole face from its front cell and which of the eight around it are solid (see <see cref="EightAround"/>).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void Corners(Span<uint> into, ushort front, int solid, int corners, uint shadeByte)
     {
@@ -235,18 +250,13 @@ public sealed class VertexLight
 
     /// <summary>
     /// The four corners of one side of the cube at <paramref name="cell"/> in the rebuild's table: the eight cells
-    /// around its front cell pick the side's row of <see cref="FaceCornerRows"/>, the front cell gives the light.
+    /// around its front cell pick the side's row of <see cref="SideCorners"/>, the front cell gives the light.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Vector128<uint> PaddedSideLight(ref ushort cell, in PaddedSide s, int side)
     {
         ref var c = ref Unsafe.Add(ref cell, s.Front);
-        int su = s.StepU, sw = s.StepW;
-        var solid = Stop(Unsafe.Add(ref c, -su - sw), 0) | Stop(Unsafe.Add(ref c, -sw), 1) | Stop(Unsafe.Add(ref c, su - sw), 2) |
-                    Stop(Unsafe.Add(ref c, -su), 3) | Stop(Unsafe.Add(ref c, su), 4) |
-                    Stop(Unsafe.Add(ref c, sw - su), 5) | Stop(Unsafe.Add(ref c, sw), 6) | Stop(Unsafe.Add(ref c, su + sw), 7);
-        var row = Vector128.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(FaceCornerRows.Table), (nuint)((side * 256 + solid) * 4));
-        return row | Vector128.Create(Lit(c, s.Shade));
+        return SideCorners.Row(side, EightAround(ref c, s.StepU, s.StepW)) | Vector128.Create(Lit(c, s.Shade));
     }
 
     /// <summary>
@@ -286,16 +296,15 @@ public sealed class VertexLight
                 }
                 return;
             }
-            ref var rows = ref MemoryMarshal.GetArrayDataReference(SideCells.Table);
             for (var f = 0; pending != 0; f++, pending &= pending - 1)
             {
                 var side = (int)Unsafe.Add(ref order, System.Numerics.BitOperations.TrailingZeroCount(pending));
                 ref readonly var s = ref Unsafe.Add(ref faces, side);
-                // The plane's own middle cell is the front cell, which plays no part in the shade.
+                // The plane's own middle cell is the front cell, which plays no part in the shade; the plane's
+                // other bits are those of EightAround along the side's axes.
                 var plane = planes[side];
                 var solid = (int)(plane & 0xF | plane >> 1 & 0xF0);
-                var row = Vector128.LoadUnsafe(ref rows, (nuint)((side * 256 + solid) * 4));
-                (row | Vector128.Create(Lit(Unsafe.Add(ref cell, s.Front), s.Shade))).StoreUnsafe(ref target, (nuint)(4 * f));
+                (SideCorners.Row(side, solid) | Vector128.Create(Lit(Unsafe.Add(ref cell, s.Front), s.Shade))).StoreUnsafe(ref target, (nuint)(4 * f));
             }
             return;
         }
@@ -307,33 +316,35 @@ public sealed class VertexLight
     }
 
     /// <summary>
-    /// Per side (by <see cref="Block.Direction"/>) and per which of the eight cells around its front cell are
-    /// solid (bits 0-7: the cells of <see cref="WholeFace"/>'s mask without the front one), the corner light of
-    /// its four corners in emission order, as <see cref="Corners"/> works them out. In a class of its own so it
-    /// is made after the tables it is made from.
+    /// Per side (by <see cref="Block.Direction"/>) and per which of the eight cells around its front cell stop
+    /// light (an <see cref="EightAround"/> mask along the side's axes), the corner light of its four corners in
+    /// emission order, as <see cref="Corners"/> works them out. In a class of its own so it is made after the
+    /// tables it is made from.
     /// </summary>
-    private static class FaceCornerRows
+    private static class SideCorners
     {
-        internal static readonly uint[] Table = Make();
+        private static readonly uint[] Table = Make();
+
+        /// <summary>The four corner light bytes of side <paramref name="side"/> with the cells of <paramref name="solid"/> around its front cell.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector128<uint> Row(int side, int solid) =>
+            Vector128.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(Table), (nuint)((side * 256 + solid) * 4));
 
         private static uint[] Make()
         {
             var table = new uint[6 * 256 * 4];
-            Span<uint> four = stackalloc uint[4];
             for (var side = 0; side < 6; side++)
                 for (var solid = 0; solid < 256; solid++)
-                {
-                    // Back to WholeFace's nine-bit mask: the front cell is bit 4.
-                    Corners(four, 0, (solid & 0xF) | (solid & 0xF0) << 1, PaddedFaces[side].Corners, 0);
-                    four.CopyTo(table.AsSpan((side * 256 + solid) * 4, 4));
-                }
+                    Corners(table.AsSpan((side * 256 + solid) * 4, 4), 0, solid, PaddedFaces[side].Corners, 0);
             return table;
         }
     }
 
     /// <summary>
     /// Which cells stop light in the six planes of nine beside the cube at <paramref name="cell"/> (by
-    /// <see cref="Block.Direction"/>; bit layout per plane in <see cref="SideCells.PlaneCell"/>).
+    /// <see cref="Block.Direction"/>), each as nine bits (dx + 1) * 3 + dy + 1 for the sides along x (north and
+    /// south), (dz + 1) * 3 + dy + 1 along z and (dx + 1) * 3 + dz + 1 for up and down: the rows of the side's
+    /// <see cref="EightAround"/> order with its middle (the front cell) as bit 4.
     /// </summary>
     /// <returns>Whether any of them stops light.</returns>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -382,81 +393,18 @@ public sealed class VertexLight
     // The stop bits of the first three of four light words read as one number.
     private const ulong StopBitsOfThree = 0x0000_0100_0100_0100UL;
 
-    /// <summary>
-    /// Per side, the corner light of its four corners for each way the eight cells around its front cell can
-    /// stop light (its plane's mask without the middle bit), as <see cref="Corners"/> works them out.
-    /// </summary>
-    private static class SideCells
-    {
-        internal static readonly uint[] Table = new uint[6 * 256 * 4];
-
-        /// <summary>The cell (dx, dy, dz) bit <paramref name="bit"/> of side <paramref name="side"/>'s plane stands for.</summary>
-        internal static (int X, int Y, int Z) PlaneCell(int side, int bit)
-        {
-            int a = bit / 3 - 1, b = bit % 3 - 1;
-            return (Block.Direction)side switch
-            {
-                Block.Direction.north => (a, b, 1),
-                Block.Direction.south => (a, b, -1),
-                Block.Direction.east => (1, b, a),
-                Block.Direction.west => (-1, b, a),
-                Block.Direction.up => (a, 1, b),
-                _ => (a, -1, b),
-            };
-        }
-
-        static SideCells()
-        {
-            Span<uint> four = stackalloc uint[4];
-            Span<int> wholeFaceBit = stackalloc int[9];
-            for (var side = 0; side < 6; side++)
-            {
-                var f = PaddedFaces[side];
-                var (front, u, w) = (Offset(f.Front), Offset(f.StepU), Offset(f.StepW));
-                // WholeFace's cell i lies at du = i % 3 − 1 along u and dw = i / 3 − 1 along w.
-                for (var bit = 0; bit < 9; bit++)
-                    for (var i = 0; i < 9; i++)
-                    {
-                        int du = i % 3 - 1, dw = i / 3 - 1;
-                        if (PlaneCell(side, bit) == (front.X + du * u.X + dw * w.X, front.Y + du * u.Y + dw * w.Y, front.Z + du * u.Z + dw * w.Z))
-                            wholeFaceBit[bit] = i;
-                    }
-                if (wholeFaceBit[4] != 4) throw new InvalidOperationException("a plane's middle is its side's front cell");
-                for (var solid = 0; solid < 256; solid++)
-                {
-                    var plane = (solid & 0xF) | (solid & 0xF0) << 1;
-                    var mask = 0;
-                    for (var bit = 0; bit < 9; bit++)
-                        if (bit != 4 && (plane >> bit & 1) != 0) mask |= 1 << wholeFaceBit[bit];
-                    Corners(four, 0, mask, f.Corners, 0);
-                    four.CopyTo(Table.AsSpan((side * 256 + solid) * 4, 4));
-                }
-            }
-        }
-
-        /// <summary>A step in the table (each axis −1 to +1 cell) as (dx, dy, dz).</summary>
-        private static (int X, int Y, int Z) Offset(int step)
-        {
-            for (var dx = -1; dx <= 1; dx++)
-                for (var dz = -1; dz <= 1; dz++)
-                    for (var dy = -1; dy <= 1; dy++)
-                        if (dx * PadStepX + dz * PadStepZ + dy == step) return (dx, dy, dz);
-            throw new ArgumentOutOfRangeException(nameof(step));
-        }
-    }
-
     /// <summary>A cube side as <see cref="CubeFace"/> lights it: the step to the front cell and along the face's axes u and w in the table.</summary>
     private readonly record struct PaddedSide(int Front, int StepU, int StepW, int Corners, uint Shade);
 
-    // Indexed by Block.Direction; the axes as WholeFace takes them (k = 0: u = y, w = z; k = 1: u = x, w = z; k = 2: u = x, w = y).
+    // Indexed by Block.Direction; the axes as WholeFace takes them (k = 0: u = y, w = z; k = 1: u = z, w = x; k = 2: u = y, w = x).
     private static readonly PaddedSide[] PaddedFaces =
     [
-        new(PadStepZ, PadStepX, 1, NorthCorners, ShadeByte(SideShade)),
+        new(PadStepZ, 1, PadStepX, NorthCorners, ShadeByte(SideShade)),
         new(PadStepX, 1, PadStepZ, EastCorners, ShadeByte(SideShade)),
-        new(-PadStepZ, PadStepX, 1, SouthCorners, ShadeByte(SideShade)),
+        new(-PadStepZ, 1, PadStepX, SouthCorners, ShadeByte(SideShade)),
         new(-PadStepX, 1, PadStepZ, WestCorners, ShadeByte(SideShade)),
-        new(1, PadStepX, PadStepZ, UpCorners, ShadeByte(TopShade)),
-        new(-1, PadStepX, PadStepZ, DownCorners, ShadeByte(BottomShade)),
+        new(1, PadStepZ, PadStepX, UpCorners, ShadeByte(TopShade)),
+        new(-1, PadStepZ, PadStepX, DownCorners, ShadeByte(BottomShade)),
     ];
 
     /// <summary>
@@ -484,11 +432,11 @@ public sealed class VertexLight
 
     // Each corner's side of the face along u (bit 0 set: +) and w (bit 1 set: +), four bits per corner, in the
     // corner order of the face builders.
-    private const int UpCorners = 2 | 3 << 4 | 1 << 8 | 0 << 12;
-    private const int DownCorners = 0 | 1 << 4 | 3 << 8 | 2 << 12;
-    private const int NorthCorners = 1 | 3 << 4 | 2 << 8 | 0 << 12;
+    private const int UpCorners = 1 | 3 << 4 | 2 << 8 | 0 << 12;
+    private const int DownCorners = 0 | 2 << 4 | 3 << 8 | 1 << 12;
+    private const int NorthCorners = 2 | 3 << 4 | 1 << 8 | 0 << 12;
     private const int EastCorners = 0 | 1 << 4 | 3 << 8 | 2 << 12;
-    private const int SouthCorners = 0 | 2 << 4 | 3 << 8 | 1 << 12;
+    private const int SouthCorners = 0 | 1 << 4 | 3 << 8 | 2 << 12;
     private const int WestCorners = 2 | 3 << 4 | 1 << 8 | 0 << 12;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -502,13 +450,15 @@ public sealed class VertexLight
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static uint CornerOf(int solid, int signs)
     {
+        // Back to nine bits, the front cell (bit 4) clear: cell (du, dw) is bit 4 + du + 3 dw.
+        var nine = (solid & 0xF) | (solid & 0xF0) << 1;
         int su = (signs & 1) != 0 ? 1 : -1, sw = (signs & 2) != 0 ? 3 : -3;
-        return CornerBytes[(solid >> (4 + su) & 1) | (solid >> (4 + sw) & 1) << 1 | (solid >> (4 + su + sw) & 1) << 2];
+        return CornerBytes[(nine >> (4 + su) & 1) | (nine >> (4 + sw) & 1) << 1 | (nine >> (4 + su + sw) & 1) << 2];
     }
 
     /// <summary>The offset's two components along the face's axes u and w.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector2 Along(int k, Vector3 offset) => k == 0 ? new(offset.Y, offset.Z) : k == 1 ? new(offset.X, offset.Z) : new(offset.X, offset.Y);
+    private static Vector2 Along(int k, Vector3 offset) => k == 0 ? new(offset.Y, offset.Z) : k == 1 ? new(offset.Z, offset.X) : new(offset.Y, offset.X);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int Stop(ushort cell, int bit) => (cell & ChunkLight.Stops) != 0 ? 1 << bit : 0;

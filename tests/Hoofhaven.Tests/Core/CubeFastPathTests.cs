@@ -30,6 +30,7 @@ public class CubeFastPathTests
         ("smaller and larger cubes loaded from a save", Resized),
         ("bricks, leaves, glass and air scattered at random", Scattered),
         ("a leaf cube beside one brick, in each of the 26 places around it", LoneNeighbours),
+        ("a kind of water with no shape of its own, buried and open, among water and seaweed", ShapelessWaterAmongWater),
     ];
 
     [Theory]
@@ -156,6 +157,30 @@ public class CubeFastPathTests
                     t.Put(x + dx, y + dy, z + dz, new BlockBrick());
                     site++;
                 }
+        return c;
+    }
+
+    /// <summary>Water that meshes as a plain cube would: the chunk leaves it to its own mesh code like all water.</summary>
+    private sealed class ShapelessWater : Block
+    {
+        public override bool IsWater() => true;
+    }
+
+    private static Chunk ShapelessWaterAmongWater()
+    {
+        var t = new TestWorld();
+        var c = t.Chunk(0, 0);
+        t.SandFloor(6);
+        // Buried in sand (no face shows), open to the sky, and in columns with real water and seaweed above and below.
+        foreach (var (x, z) in new[] { (2, 2), (6, 6), (10, 3) })
+        {
+            t.Put(x, 2, z, new ShapelessWater());
+            t.Put(x, 5, z, new BlockWater());
+            t.Put(x, 6, z, new ShapelessWater());
+            t.Put(x, 7, z, new BlockWater());
+            t.Put(x, 8, z, new BlockSeaweed());
+            t.Put(x + 1, 6, z, new BlockWater());
+        }
         return c;
     }
 
