@@ -120,10 +120,14 @@ public sealed class CollisionWorld
     }
 
     /// <summary>
-    /// Stopwatch ticks spent so far rebuilding changed colliders' triangle grids. They are rebuilt by the first
-    /// query after the change, so while the world loads that query (often the player's step) pays for them.
+    /// Stopwatch ticks spent so far rebuilding changed colliders' triangle grids. A changed collider is filed
+    /// again by the first query after the change; its grid is built by the first query that reaches its columns,
+    /// so while the world loads that query (a pony's or the player's step) pays for the colliders around it.
     /// </summary>
     public long RebuildTicks { get; private set; }
+
+    /// <summary>How many triangle grids have been built so far.</summary>
+    public int GridBuilds { get; private set; }
 
     private void Sync()
     {
@@ -138,13 +142,16 @@ public sealed class CollisionWorld
         RebuildTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
     }
 
-    /// <summary>Rebuilds an entry's triangle grid and files it again under the columns it covers.</summary>
+    /// <summary>
+    /// Files an entry again under the columns its mesh covers. Its triangle grid waits for the first query that
+    /// reaches it: most chunks built while the world loads are never near a body, so their grids would be built
+    /// for nothing (a third of the collision work of the first sweep went that way).
+    /// </summary>
     private void Refresh(MeshEntry e)
     {
         Unfile(e);
         FitGrid(e);
-        e.Rebuild();
-        if (e.Grid.IsEmpty) return;
+        if (!e.Place()) return;
         long cx0 = ColumnOf(e.WorldMin.X + 1e-3f), cx1 = ColumnOf(e.WorldMax.X - 1e-3f);
         long cz0 = ColumnOf(e.WorldMin.Z + 1e-3f), cz1 = ColumnOf(e.WorldMax.Z - 1e-3f);
         if (cx1 < cx0) cx1 = cx0;
@@ -204,10 +211,15 @@ public sealed class CollisionWorld
         if (!mask.Contains(c.Layer) || !c.IsQueryable) return false;
         if (e.IsStale)
         {
-            var started = System.Diagnostics.Stopwatch.GetTimestamp();
-            e.Rebuild();
-            RebuildTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
+            e.Place();
             MarkDirty(c); // filed again under its columns at the next query
+        }
+        if (e.GridPending)
+        {
+            var started = System.Diagnostics.Stopwatch.GetTimestamp();
+            e.BuildGrid();
+            GridBuilds++;
+            RebuildTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
         }
         return !e.Grid.IsEmpty;
     }
@@ -553,14 +565,25 @@ public sealed class CollisionWorld
 
         public bool IsStale => Mesh != Collider.SharedMesh || Mesh != null && Mesh.Version != MeshVersion || Revision != Collider.Revision;
 
-        public void Rebuild()
+        /// <summary>The grid has not been built from the mesh taken by <see cref="Place"/> yet.</summary>
+        public bool GridPending;
+
+        /// <summary>
+        /// Takes the collider's mesh and placement, and where in the world its vertices lie (which the filing
+        /// needs); the triangle grid is left for <see cref="BuildGrid"/>. False when there is nothing to file.
+        /// </summary>
+        public bool Place()
         {
             Mesh = Collider.SharedMesh;
             Revision = Collider.Revision;
             MeshVersion = Mesh?.Version ?? 0;
-            if (Mesh == null || Mesh.IsEmpty || !Collider.IsAttached) Grid.Build([], []);
-            else Grid.Build(Mesh.VertexSpan, Mesh.TriangleSpan);
-            if (!Collider.IsAttached) return;
+            GridPending = false;
+            if (Mesh == null || Mesh.IsEmpty || !Collider.IsAttached)
+            {
+                Grid.Build([], []);
+                return false;
+            }
+            GridPending = true;
             LocalToWorld = Collider.Object.LocalToWorld;
             Matrix4x4.Invert(LocalToWorld, out WorldToLocal);
             var m = LocalToWorld;
@@ -569,18 +592,36 @@ public sealed class CollisionWorld
                               MathF.Abs(m.M12) < e && MathF.Abs(m.M13) < e && MathF.Abs(m.M21) < e &&
                               MathF.Abs(m.M23) < e && MathF.Abs(m.M31) < e && MathF.Abs(m.M32) < e;
             Offset = m.Translation;
-            if (Grid.IsEmpty) return;
+            // The box of the finite vertices holds every triangle the grid will keep (it drops the others).
+            var min = new Vector3(float.PositiveInfinity);
+            var max = new Vector3(float.NegativeInfinity);
+            foreach (var v in Mesh.VertexSpan)
+            {
+                if (!float.IsFinite(v.X + v.Y + v.Z)) continue;
+                min = Vector3.Min(min, v);
+                max = Vector3.Max(max, v);
+            }
+            if (min.X > max.X) return false;
             var lo = new Vector3(float.PositiveInfinity);
             var hi = new Vector3(float.NegativeInfinity);
             for (var i = 0; i < 8; i++)
             {
-                var corner = new Vector3((i & 1) == 0 ? Grid.Min.X : Grid.Max.X, (i & 2) == 0 ? Grid.Min.Y : Grid.Max.Y, (i & 4) == 0 ? Grid.Min.Z : Grid.Max.Z);
+                var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
                 var w = Vector3.Transform(corner, m);
                 lo = Vector3.Min(lo, w);
                 hi = Vector3.Max(hi, w);
             }
             WorldMin = lo;
             WorldMax = hi;
+            return true;
+        }
+
+        /// <summary>Builds the triangle grid from the mesh taken by <see cref="Place"/>.</summary>
+        public void BuildGrid()
+        {
+            GridPending = false;
+            if (Mesh == null) Grid.Build([], []);
+            else Grid.Build(Mesh.VertexSpan, Mesh.TriangleSpan);
         }
 
         public void ToLocal(Vector3 o, Vector3 dir, float maxT, out Vector3 lo, out Vector3 ld, out float lmax, out float scale)
