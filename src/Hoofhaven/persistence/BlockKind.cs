@@ -60,12 +60,12 @@ internal sealed class SavedMember
 /// <summary>A block kind as the save files know it: its class name, the game's class and its own members.</summary>
 internal sealed class BlockKind
 {
-    public BlockKind(int index, string className, Type type, SavedMember[] own)
+    public BlockKind(int index, string className, Func<int, Type> typeOf, SavedMember[] own)
     {
         Index = index;
         ClassName = className;
-        Type = type;
-        IsPlainBlock = type == typeof(Block);
+        this.typeOf = typeOf;
+        IsPlainBlock = className == SaveFormat.BlockClass;
         Own = own;
     }
 
@@ -97,7 +97,11 @@ internal sealed class BlockKind
 
     public int Index { get; }
     public string ClassName { get; }
-    public Type Type { get; }
+    /// <summary>The game class, looked up on first use (a race looks it up twice, to the same class).</summary>
+    public Type Type => type ??= typeOf(Index);
+
+    private readonly Func<int, Type> typeOf;
+    private Type? type;
     public bool IsPlainBlock { get; }
     public SavedMember[] Own { get; }
     public bool IsFence => Type == typeof(BlockFence);

@@ -9,89 +9,164 @@ namespace Hoofhaven.Persistence;
 /// </summary>
 internal static class BlockKinds
 {
-    private static readonly (string Name, Type Type, SavedMember[] Own)[] Table =
+    private static readonly (string Name, SavedMember[] Own)[] Table =
     [
-        ("Block", typeof(Block), M.None),
-        ("BlockAir", typeof(BlockAir), M.None),
-        ("BlockNull", typeof(BlockNull), M.None),
-        ("BlockAutumLeaves", typeof(BlockAutumLeaves), M.None),
-        ("BlockBark", typeof(BlockBark), M.None),
-        ("BlockBase", typeof(BlockBase), M.Colour),
-        ("BlockBluebell", typeof(BlockBluebell), M.None),
-        ("BlockBrick", typeof(BlockBrick), M.Colour),
-        ("BlockCorn", typeof(BlockCorn), M.None),
-        ("BlockCrabGrass", typeof(BlockCrabGrass), M.None),
-        ("BlockCrate", typeof(BlockCrate), M.None),
-        ("BlockCrosshatch", typeof(BlockCrosshatch), M.Colour),
-        ("BlockDaffodil", typeof(BlockDaffodil), M.None),
-        ("BlockDaisy", typeof(BlockDaisy), M.None),
-        ("BlockDoor", typeof(BlockDoor), M.Door),
-        ("BlockDoorBlue", typeof(BlockDoorBlue), M.Door),
-        ("BlockDoorGreen", typeof(BlockDoorGreen), M.Door),
-        ("BlockDoorPink", typeof(BlockDoorPink), M.Door),
-        ("BlockDoorPurple", typeof(BlockDoorPurple), M.Door),
-        ("BlockDoorYellow", typeof(BlockDoorYellow), M.Door),
-        ("BlockFairyFlower", typeof(BlockFairyFlower), M.None),
-        ("BlockFence", typeof(BlockFence), M.Fence),
-        ("BlockFlower", typeof(BlockFlower), M.None),
-        ("BlockGlass", typeof(BlockGlass), M.None),
-        ("BlockGrass", typeof(BlockGrass), M.None),
-        ("BlockGravel", typeof(BlockGravel), M.None),
-        ("BlockHalfRoof", typeof(BlockHalfRoof), M.Shaped),
-        ("BlockLadder", typeof(BlockLadder), M.Ladder),
-        ("BlockLeaves", typeof(BlockLeaves), M.None),
-        ("BlockMetal", typeof(BlockMetal), M.Colour),
-        ("BlockMulticolour", typeof(BlockMulticolour), M.Colour),
-        ("BlockPoop", typeof(BlockPoop), M.None),
-        ("BlockRainbow", typeof(BlockRainbow), M.Rainbow),
-        ("BlockRockyEarth", typeof(BlockRockyEarth), M.None),
-        ("BlockRoof", typeof(BlockRoof), M.None),
-        ("BlockRose", typeof(BlockRose), M.None),
-        ("BlockSand", typeof(BlockSand), M.None),
-        ("BlockSandBrick", typeof(BlockSandBrick), M.None),
-        ("BlockSandCobble", typeof(BlockSandCobble), M.None),
-        ("BlockSeaweed", typeof(BlockSeaweed), M.None),
-        ("BlockSeaweedFish", typeof(BlockSeaweedFish), M.None),
-        ("BlockSeaweedSeahorse", typeof(BlockSeaweedSeahorse), M.None),
-        ("BlockSnow", typeof(BlockSnow), M.None),
-        ("BlockSnowGrass", typeof(BlockSnowGrass), M.None),
-        ("BlockSparkle", typeof(BlockSparkle), M.Colour),
-        ("BlockStairs", typeof(BlockStairs), M.Shaped),
-        ("BlockStoneBrick", typeof(BlockStoneBrick), M.None),
-        ("BlockStoneCobble", typeof(BlockStoneCobble), M.None),
-        ("BlockTorch", typeof(BlockTorch), M.None),
-        ("BlockTorchWall", typeof(BlockTorchWall), M.TorchWall),
-        ("BlockTrapdoor", typeof(BlockTrapdoor), M.Trapdoor),
-        ("BlockWater", typeof(BlockWater), M.Water),
-        ("BlockWheat", typeof(BlockWheat), M.None),
-        ("BlockWood", typeof(BlockWood), M.None),
-        ("BlockWool", typeof(BlockWool), M.Colour),
+        ("Block", M.None),
+        ("BlockAir", M.None),
+        ("BlockNull", M.None),
+        ("BlockAutumLeaves", M.None),
+        ("BlockBark", M.None),
+        ("BlockBase", M.Colour),
+        ("BlockBluebell", M.None),
+        ("BlockBrick", M.Colour),
+        ("BlockCorn", M.None),
+        ("BlockCrabGrass", M.None),
+        ("BlockCrate", M.None),
+        ("BlockCrosshatch", M.Colour),
+        ("BlockDaffodil", M.None),
+        ("BlockDaisy", M.None),
+        ("BlockDoor", M.Door),
+        ("BlockDoorBlue", M.Door),
+        ("BlockDoorGreen", M.Door),
+        ("BlockDoorPink", M.Door),
+        ("BlockDoorPurple", M.Door),
+        ("BlockDoorYellow", M.Door),
+        ("BlockFairyFlower", M.None),
+        ("BlockFence", M.Fence),
+        ("BlockFlower", M.None),
+        ("BlockGlass", M.None),
+        ("BlockGrass", M.None),
+        ("BlockGravel", M.None),
+        ("BlockHalfRoof", M.Shaped),
+        ("BlockLadder", M.Ladder),
+        ("BlockLeaves", M.None),
+        ("BlockMetal", M.Colour),
+        ("BlockMulticolour", M.Colour),
+        ("BlockPoop", M.None),
+        ("BlockRainbow", M.Rainbow),
+        ("BlockRockyEarth", M.None),
+        ("BlockRoof", M.None),
+        ("BlockRose", M.None),
+        ("BlockSand", M.None),
+        ("BlockSandBrick", M.None),
+        ("BlockSandCobble", M.None),
+        ("BlockSeaweed", M.None),
+        ("BlockSeaweedFish", M.None),
+        ("BlockSeaweedSeahorse", M.None),
+        ("BlockSnow", M.None),
+        ("BlockSnowGrass", M.None),
+        ("BlockSparkle", M.Colour),
+        ("BlockStairs", M.Shaped),
+        ("BlockStoneBrick", M.None),
+        ("BlockStoneCobble", M.None),
+        ("BlockTorch", M.None),
+        ("BlockTorchWall", M.TorchWall),
+        ("BlockTrapdoor", M.Trapdoor),
+        ("BlockWater", M.Water),
+        ("BlockWheat", M.None),
+        ("BlockWood", M.None),
+        ("BlockWool", M.Colour),
     ];
 
     // Plain loops and dictionaries: the catalogue is set up on the first save read of a run, and LINQ over
-    // tuples or frozen collections would each add generic code that no precompiled image holds.
+    // tuples, frozen collections or a generic helper would each add generic code that no precompiled image holds.
     public static readonly BlockKind[] All = Build();
 
-    private static readonly Dictionary<string, BlockKind> ByName = Index(k => k.ClassName, StringComparer.Ordinal);
-    private static readonly Dictionary<Type, BlockKind> ByType = Index(k => k.Type, null);
+    private static readonly Dictionary<string, BlockKind> ByName = IndexByName();
+
+    // By class, for writing: made on the first write (or copy), which needs every kind's class.
+    private static Dictionary<Type, BlockKind>? byType;
 
     public static BlockKind? Find(string className) => ByName.GetValueOrDefault(className);
 
     /// <summary>The kind of a block about to be written; a class outside the catalogue cannot be saved.</summary>
     public static BlockKind Of(Block block) =>
-        ByType.GetValueOrDefault(block.GetType()) ?? throw new InvalidOperationException($"{block.GetType().Name} is not a block kind the save files know");
+        (byType ?? IndexByType()).GetValueOrDefault(block.GetType()) ?? throw new InvalidOperationException($"{block.GetType().Name} is not a block kind the save files know");
 
     private static BlockKind[] Build()
     {
         var all = new BlockKind[Table.Length];
-        for (var i = 0; i < all.Length; i++) all[i] = new BlockKind(i, Table[i].Name, Table[i].Type, Table[i].Own);
+        for (var i = 0; i < all.Length; i++) all[i] = new BlockKind(i, Table[i].Name, TypeOf, Table[i].Own);
         return all;
     }
 
-    private static Dictionary<TKey, BlockKind> Index<TKey>(Func<BlockKind, TKey> key, IEqualityComparer<TKey>? comparer) where TKey : notnull
+    private static Dictionary<string, BlockKind> IndexByName()
     {
-        var index = new Dictionary<TKey, BlockKind>(All.Length, comparer);
-        foreach (var kind in All) index.Add(key(kind), kind);
+        var index = new Dictionary<string, BlockKind>(All.Length, StringComparer.Ordinal);
+        foreach (var kind in All) index.Add(kind.ClassName, kind);
         return index;
     }
+
+    /// <summary>Two threads racing here build two equal indexes; either will do.</summary>
+    private static Dictionary<Type, BlockKind> IndexByType()
+    {
+        var index = new Dictionary<Type, BlockKind>(All.Length);
+        foreach (var kind in All) index.Add(kind.Type, kind);
+        return byType = index;
+    }
+
+    /// <summary>
+    /// The game class of each kind, by its place in the table. Asked for only when a block of the kind is made or
+    /// written: loading all 55 classes up front was most of the catalogue's set-up on the first read of a run,
+    /// which meets only the few kinds its file holds.
+    /// </summary>
+    private static Type TypeOf(int index) => index switch
+    {
+        0 => typeof(Block),
+        1 => typeof(BlockAir),
+        2 => typeof(BlockNull),
+        3 => typeof(BlockAutumLeaves),
+        4 => typeof(BlockBark),
+        5 => typeof(BlockBase),
+        6 => typeof(BlockBluebell),
+        7 => typeof(BlockBrick),
+        8 => typeof(BlockCorn),
+        9 => typeof(BlockCrabGrass),
+        10 => typeof(BlockCrate),
+        11 => typeof(BlockCrosshatch),
+        12 => typeof(BlockDaffodil),
+        13 => typeof(BlockDaisy),
+        14 => typeof(BlockDoor),
+        15 => typeof(BlockDoorBlue),
+        16 => typeof(BlockDoorGreen),
+        17 => typeof(BlockDoorPink),
+        18 => typeof(BlockDoorPurple),
+        19 => typeof(BlockDoorYellow),
+        20 => typeof(BlockFairyFlower),
+        21 => typeof(BlockFence),
+        22 => typeof(BlockFlower),
+        23 => typeof(BlockGlass),
+        24 => typeof(BlockGrass),
+        25 => typeof(BlockGravel),
+        26 => typeof(BlockHalfRoof),
+        27 => typeof(BlockLadder),
+        28 => typeof(BlockLeaves),
+        29 => typeof(BlockMetal),
+        30 => typeof(BlockMulticolour),
+        31 => typeof(BlockPoop),
+        32 => typeof(BlockRainbow),
+        33 => typeof(BlockRockyEarth),
+        34 => typeof(BlockRoof),
+        35 => typeof(BlockRose),
+        36 => typeof(BlockSand),
+        37 => typeof(BlockSandBrick),
+        38 => typeof(BlockSandCobble),
+        39 => typeof(BlockSeaweed),
+        40 => typeof(BlockSeaweedFish),
+        41 => typeof(BlockSeaweedSeahorse),
+        42 => typeof(BlockSnow),
+        43 => typeof(BlockSnowGrass),
+        44 => typeof(BlockSparkle),
+        45 => typeof(BlockStairs),
+        46 => typeof(BlockStoneBrick),
+        47 => typeof(BlockStoneCobble),
+        48 => typeof(BlockTorch),
+        49 => typeof(BlockTorchWall),
+        50 => typeof(BlockTrapdoor),
+        51 => typeof(BlockWater),
+        52 => typeof(BlockWheat),
+        53 => typeof(BlockWood),
+        54 => typeof(BlockWool),
+        _ => throw new ArgumentOutOfRangeException(nameof(index)),
+    };
 }

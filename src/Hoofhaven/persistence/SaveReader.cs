@@ -27,6 +27,11 @@ internal sealed class SaveReader
     private readonly int maxPairs;
     private readonly StoredIds ids;
     private readonly Dictionary<int, StoredClass> classes = new();
+    // Objects name their class record by id, and a file's objects cycle through a few classes (pair, position, the
+    // block kinds): a small table by the id's low bits answers nearly every lookup without asking the dictionary.
+    private const int RecentMask = 15;
+    private readonly int[] recentClassIds = new int[RecentMask + 1];
+    private readonly StoredClass?[] recentClasses = new StoredClass?[RecentMask + 1];
     private readonly Dictionary<int, object> objects;
     private readonly StoredValue[][] frames = new StoredValue[MaxDepth][];
     private readonly List<int> libraries = new(2);
@@ -132,6 +137,7 @@ internal sealed class SaveReader
                     var id = NewId(cursor.Int32());
                     var described = ReadClassDescription(tag == (byte)NrbfRecordType.ClassWithMembersAndTypes);
                     classes[id] = described;
+                    Remember(id, described);
                     if (described.Kind != null) kindClasses[described.Kind.Index] = described;
                     ReadClassValues(described, ref value, depth);
                     return id;
@@ -181,13 +187,25 @@ internal sealed class SaveReader
     /// </summary>
     private StoredClass? DescriptionOf(int metadataId)
     {
-        if (classes.TryGetValue(metadataId, out var described)) return described;
+        var slot = metadataId & RecentMask;
+        if (recentClassIds[slot] == metadataId && recentClasses[slot] is { } recent) return recent;
+        if (classes.TryGetValue(metadataId, out var described))
+        {
+            Remember(metadataId, described);
+            return described;
+        }
         return (objects.GetValueOrDefault(metadataId) ?? blockPairs?.HeldById(metadataId)) switch
         {
             StoredFence f => kindClasses[BlockKinds.Of(f.Fence).Index],
             Block b => kindClasses[BlockKinds.Of(b).Index],
             _ => null,
         };
+    }
+
+    private void Remember(int id, StoredClass described)
+    {
+        recentClassIds[id & RecentMask] = id;
+        recentClasses[id & RecentMask] = described;
     }
 
     private StoredClass ReadClassDescription(bool withLibrary)
@@ -247,6 +265,7 @@ internal sealed class SaveReader
     }
 
     /// <summary>Size of a fixed-size primitive, 0 for those a save never holds (char and decimal are variable, others are not values).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int PrimitiveSize(byte primitive) => primitive switch
     {
         1 or 2 or 10 => 1,
@@ -260,7 +279,8 @@ internal sealed class SaveReader
     private void ReadClassValues(StoredClass stored, ref StoredValue value, int depth)
     {
         var slots = frames[depth] ??= new StoredValue[StoredClass.MaxSlots];
-        Array.Clear(slots);
+        // Only the class's own slots are read back; a loop, as a call into the runtime library per record costs more.
+        for (var i = 0; i < stored.SlotNames.Length; i++) slots[i] = default;
         var types = stored.MemberTypes;
         for (var m = 0; m < types.Length; m++)
         {
@@ -323,6 +343,7 @@ internal sealed class SaveReader
     }
 
     /// <summary>Which records may stand for a member of each declared type (a value, null, a reference or a library first).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Allowed(NrbfBinaryType declared, NrbfRecordType record)
     {
         if (record is NrbfRecordType.ObjectNull or NrbfRecordType.MemberReference) return true;
@@ -519,6 +540,7 @@ internal sealed class SaveReader
     /// Notes an object's id. Id 0 is no id; nothing refers to a value type's negative id, and a writer may reuse
     /// one, so only positive ids must be unique (the last record of a reused negative id is the one kept).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int NewId(int id)
     {
         if (id == 0) return id;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Hoofhaven.Persistence;
 
 /// <summary>
@@ -12,6 +14,7 @@ internal sealed class StoredIds(int byteCount)
     private HashSet<int>? others;
 
     /// <summary>False when the id was used before.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool Add(int id)
     {
         if (id > 0 && id < range)

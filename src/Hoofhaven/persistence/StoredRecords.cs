@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Hoofhaven.Persistence;
 
 /// <summary>
@@ -23,6 +25,7 @@ internal struct StoredLink
     public int Id;
     public object? Obj;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static StoredLink Of(in StoredValue v) => new() { State = v.State, Id = v.Id, Obj = v.Obj };
 }
 

@@ -1,4 +1,4 @@
-using System.Buffers.Binary;
+using System.Runtime.CompilerServices;
 using System.Text;
 
 namespace Hoofhaven.Persistence.Nrbf;
@@ -18,27 +18,26 @@ internal sealed class NrbfCursor(byte[] data)
 
     public int Remaining => data.Length - pos;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public byte Byte()
     {
         if (pos >= data.Length) throw Truncated();
         return data[pos++];
     }
 
+    // The four bytes are put together here rather than through a span: precompiled code cannot inline the runtime
+    // library's span and byte-order helpers, and these two run for nearly every value of a file.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int Int32()
     {
         if (data.Length - pos < 4) throw Truncated();
-        var value = BinaryPrimitives.ReadInt32LittleEndian(data.AsSpan(pos));
+        var value = data[pos] | data[pos + 1] << 8 | data[pos + 2] << 16 | data[pos + 3] << 24;
         pos += 4;
         return value;
     }
 
-    public float Single()
-    {
-        if (data.Length - pos < 4) throw Truncated();
-        var value = BinaryPrimitives.ReadSingleLittleEndian(data.AsSpan(pos));
-        pos += 4;
-        return value;
-    }
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public float Single() => BitConverter.Int32BitsToSingle(Int32());
 
     public void Skip(int count)
     {
