@@ -66,12 +66,14 @@ public static class HeadlessBenchmark
         clock.Stop();
         GenerationTimes.Stop();
         var allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
+        var collisions = Engine.CollisionWorld.For(game.Scene);
         var costs = string.Create(CultureInfo.InvariantCulture,
             $"sweep costs: scene built in {created.TotalMilliseconds:F0} ms; compiling on the game's thread " +
             $"{(JitInfo.GetCompilationTime(currentThread: true) - jitBefore).TotalMilliseconds:F0} ms " +
             $"({JitInfo.GetCompiledMethodCount(currentThread: true) - methodsBefore} methods); collections " +
             $"{GC.CollectionCount(0) - collectionsBefore[0]}/{GC.CollectionCount(1) - collectionsBefore[1]}/{GC.CollectionCount(2) - collectionsBefore[2]} " +
-            $"(gen0/1/2), paused {(GC.GetTotalPauseDuration() - pausedBefore).TotalMilliseconds:F0} ms");
+            $"(gen0/1/2), paused {(GC.GetTotalPauseDuration() - pausedBefore).TotalMilliseconds:F0} ms; " +
+            $"collider grids built by queries {collisions.GridBuilds} ({Stopwatch.GetElapsedTime(0, collisions.RebuildTicks).TotalMilliseconds:F0} ms)");
         // What the loaded world keeps alive, not the garbage its building left behind.
         var live = GC.GetTotalMemory(forceFullCollection: true);
         GC.KeepAlive(game);
