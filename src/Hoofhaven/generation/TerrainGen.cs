@@ -91,31 +91,43 @@ public sealed class TerrainGen
 
         // The column lies inside this chunk by construction, so cells are written straight into the grid;
         // the chunk is flagged for a rebuild once below, as its own SetBlock would do for each cell.
-        var blocks = chunk.blocks;
         var rng = GameRandom.Source;
         var top = Math.Min(height, Chunk.chunkSizeY - 1);
+        var water = (int)waterHeight;
+        // The column's cells lie a row's stride apart in the grid. Taking the references of its lowest and
+        // highest cells checks the bounds once for all of them, and writing through a reference skips the
+        // check every store into an array of a base class makes (is this block kind allowed in it?).
+        ref var column = ref Column(chunk.blocks, lx, Math.Max(top, water), lz, out var stride);
         for (var y = 0; y <= height; y++)
         {
             var r = rng.Range(-2, 2);
             if (y == height)
             {
-                if (y <= top) blocks[lx, y, lz] = TopBlock(height, r);
+                if (y <= top) Unsafe.Add(ref column, y * stride) = TopBlock(height, r);
                 GrowVegetation(chunk, x, z, height, vegetation);
             }
-            else if (y <= top && blocks[lx, y, lz] == null)
+            else if (y <= top)
             {
-                blocks[lx, y, lz] = GroundBlock(y, r);
+                ref var cell = ref Unsafe.Add(ref column, y * stride);
+                cell ??= GroundBlock(y, r);
             }
         }
 
-        var water = (int)waterHeight;
         for (var y = 0; y <= water; y++)
         {
-            if (blocks[lx, y, lz] == null)
-                blocks[lx, y, lz] = y == water ? Pool.Water() : Pool.Air();
+            ref var cell = ref Unsafe.Add(ref column, y * stride);
+            cell ??= y == water ? Pool.Water() : Pool.Air();
         }
         chunk.update = true;
         return chunk;
+    }
+
+    /// <summary>The cell (x, 0, z) of the grid, after checking that (x, highest, z) lies in it too, and the distance between rows.</summary>
+    private static ref Block? Column(Block?[,,] blocks, int x, int highest, int z, out int stride)
+    {
+        _ = blocks[x, highest, z];
+        stride = blocks.GetLength(2);
+        return ref blocks[x, 0, z];
     }
 
     private Block TopBlock(int height, int r)
