@@ -74,14 +74,28 @@ internal static class BlockKinds
 
     private static readonly Dictionary<string, BlockKind> ByName = IndexByName();
 
-    // By class, for writing: made on the first write (or copy), which needs every kind's class.
-    private static Dictionary<Type, BlockKind>? byType;
+    // By class, for writing and copying: filled as classes are met, so a read loads only its own kinds' classes.
+    // Never changed once published; a new class makes a new index (at most one per kind).
+    private static Dictionary<Type, BlockKind> byType = new();
 
     public static BlockKind? Find(string className) => ByName.GetValueOrDefault(className);
 
     /// <summary>The kind of a block about to be written; a class outside the catalogue cannot be saved.</summary>
     public static BlockKind Of(Block block) =>
-        (byType ?? IndexByType()).GetValueOrDefault(block.GetType()) ?? throw new InvalidOperationException($"{block.GetType().Name} is not a block kind the save files know");
+        Volatile.Read(ref byType).GetValueOrDefault(block.GetType()) ?? Learn(block.GetType());
+
+    /// <summary>Finds a class's kind by its name and checks it is that very class, then adds it to the index.</summary>
+    private static BlockKind Learn(Type type)
+    {
+        if (ByName.GetValueOrDefault(type.Name) is not { } kind || kind.Type != type)
+            throw new InvalidOperationException($"{type.Name} is not a block kind the save files know");
+        while (true)
+        {
+            var known = Volatile.Read(ref byType);
+            var grown = new Dictionary<Type, BlockKind>(known) { [type] = kind };
+            if (Interlocked.CompareExchange(ref byType, grown, known) == known) return kind;
+        }
+    }
 
     private static BlockKind[] Build()
     {
@@ -95,14 +109,6 @@ internal static class BlockKinds
         var index = new Dictionary<string, BlockKind>(All.Length, StringComparer.Ordinal);
         foreach (var kind in All) index.Add(kind.ClassName, kind);
         return index;
-    }
-
-    /// <summary>Two threads racing here build two equal indexes; either will do.</summary>
-    private static Dictionary<Type, BlockKind> IndexByType()
-    {
-        var index = new Dictionary<Type, BlockKind>(All.Length);
-        foreach (var kind in All) index.Add(kind.Type, kind);
-        return byType = index;
     }
 
     /// <summary>

@@ -303,10 +303,15 @@ internal sealed class SaveReader
                 }
                 continue;
             }
+            if (slot >= 0)
+            {
+                // Read straight into its (cleared) slot: copying the value in afterwards was a sixth of this loop.
+                ReadMemberValue(ref slots[slot], types[m], depth + 1);
+                continue;
+            }
             var member = default(StoredValue);
             ReadMemberValue(ref member, types[m], depth + 1);
-            if (slot >= 0) slots[slot] = member;
-            else if (member.State == StoredValue.Inline && member.Obj is not (string or null) && stored.Shape != StoredShape.Unknown)
+            if (member.State == StoredValue.Inline && member.Obj is not (string or null) && stored.Shape != StoredShape.Unknown)
                 throw new SaveFormatException($"{stored.Name} holds an object in a member a save does not have");
         }
         value.State = StoredValue.Inline;

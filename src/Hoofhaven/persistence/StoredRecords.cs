@@ -72,8 +72,16 @@ internal sealed class StoredPairs(int length)
     public object? HeldById(int id)
     {
         if (Held == null) return null;
-        var i = Array.BinarySearch(Ids, 0, Count, id);
-        return i >= 0 ? Held[i] : null;
+        // Searched by hand: the runtime library's generic search is not precompiled for this image.
+        int low = 0, high = Count - 1;
+        while (low <= high)
+        {
+            var mid = (low + high) >>> 1;
+            if (Ids[mid] == id) return Held[mid];
+            if (Ids[mid] < id) low = mid + 1;
+            else high = mid - 1;
+        }
+        return null;
     }
     public int Count;
     public int Holds = Unknown;

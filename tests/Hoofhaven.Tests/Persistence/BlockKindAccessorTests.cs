@@ -56,4 +56,22 @@ public class BlockKindAccessorTests
         Assert.Equal(BlockKinds.All.Length, BlockKinds.All.Select(k => k.Type).Distinct().Count());
         Assert.All(BlockKinds.All, k => Assert.Same(k, BlockKinds.Of((Block)RuntimeHelpers.GetUninitializedObject(k.Type))));
     }
+
+    /// <summary>A block class the catalogue does not list, named like one that it does.</summary>
+    private sealed class BlockGrass : Block;
+
+    /// <summary>A block class the catalogue does not list at all.</summary>
+    private sealed class BlockUnlisted : Block;
+
+    public static TheoryData<Type> UnlistedClasses => new() { typeof(BlockGrass), typeof(BlockUnlisted) };
+
+    [Theory]
+    [MemberData(nameof(UnlistedClasses))]
+    public void AClassOutsideTheCatalogueHasNoKindEvenUnderAKindsName(Type type)
+    {
+        var block = (Block)Activator.CreateInstance(type, nonPublic: true)!;
+        Assert.Throws<InvalidOperationException>(() => BlockKinds.Of(block));
+        // Asking again, after the index has grown, still refuses it.
+        Assert.Throws<InvalidOperationException>(() => BlockKinds.Of(block));
+    }
 }
