@@ -243,6 +243,7 @@ public class Block
         var triangles = meshData.triangles.Reserve(6 * faces);
         var uv = meshData.uv.Reserve(4 * faces);
         var light = lit ? meshData.light.Reserve(4 * faces) : default;
+        var quadSides = meshData.ReserveQuadSides(faces);
         // The four corners of a face are twelve floats: three vectors of the cell's position lined up with the
         // corner table's floats (x y z x, y z x y, z x y z) added to three of the table's.
         var p0 = Vector128.Create((float)x, y, z, x);
@@ -257,6 +258,7 @@ public class Block
         for (var f = 0; pending != 0; f++, pending &= pending - 1)
         {
             var side = FaceOrder[System.Numerics.BitOperations.TrailingZeroCount(pending)];
+            quadSides[f] = (byte)side;
             ref var c = ref Unsafe.Add(ref corners, (int)side * 12);
             var at = (nuint)(12 * f);
             (p0 + Vector128.LoadUnsafe(ref c)).StoreUnsafe(ref vertex, at);
@@ -280,7 +282,7 @@ public class Block
     internal static readonly Direction[] FaceOrder = [Direction.up, Direction.down, Direction.north, Direction.east, Direction.south, Direction.west];
 
     /// <summary>The corners of a full-sized cube's faces as the face builders give them, four per <see cref="Direction"/>.</summary>
-    private static readonly Vector3[] UnitCubeCorners = MakeUnitCubeCorners();
+    internal static readonly Vector3[] UnitCubeCorners = MakeUnitCubeCorners();
 
     private static Vector3[] MakeUnitCubeCorners()
     {

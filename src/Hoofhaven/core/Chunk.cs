@@ -409,7 +409,7 @@ public sealed class Chunk : Component
         var vertices = mesh.VertexSpan;
         var triangles = mesh.TriangleSpan;
         // Block faces are quads of four vertices of their own (see QuadNormals).
-        if (triangles.Length == vertices.Length / 4 * 6 && vertices.Length % 4 == 0) QuadNormals.Fill(vertices, mesh.FillNormals());
+        if (triangles.Length == vertices.Length / 4 * 6 && vertices.Length % 4 == 0) QuadNormals.Fill(vertices, data.QuadSides, mesh.FillNormals());
         else mesh.RecalculateNormals();
     }
 

@@ -98,6 +98,24 @@ public sealed class MeshData
     /// <summary>Where the light of new quads is read; none for meshes outside the world (the block in the hand).</summary>
     public VertexLight? lighting;
 
+    /// <summary>What <see cref="QuadSides"/> holds for a quad that is not a plain cube's side.</summary>
+    internal const byte OtherQuad = 255;
+
+    // Per quad of the render lists, the side (Block.Direction) of the plain cube it is a face of, or OtherQuad:
+    // those faces all have one normal per side, so the chunk need not work it out from their corners. Every
+    // way of adding a whole quad adds its entry; vertices added one by one (AddVertex) add none, which leaves
+    // the list short for good, so it is used only while it holds one entry per four vertices.
+    private readonly GrowList<byte> quadSides = new();
+
+    /// <summary>
+    /// Per quad of four render vertices, the side of the plain cube it is (see <see cref="Block.AddOpenCubeSides"/>)
+    /// or <see cref="OtherQuad"/>; empty when vertices were not all added in whole quads.
+    /// </summary>
+    internal ReadOnlySpan<byte> QuadSides => quadSides.Count * 4 == vertices.Count ? quadSides.AsSpan() : default;
+
+    /// <summary>Room for the sides of <paramref name="n"/> quads added next (see <see cref="QuadSides"/>).</summary>
+    internal Span<byte> ReserveQuadSides(int n) => quadSides.Reserve(n);
+
     public void AddVertex(Vector3 vertex)
     {
         var collider = ColliderTakesOwnCopy();
@@ -133,6 +151,7 @@ public sealed class MeshData
     /// </summary>
     public void AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
     {
+        quadSides.Add(OtherQuad);
         var collider = ColliderTakesOwnCopy();
         Corners(vertices.Reserve(4), a, b, c, d);
         QuadIndices(triangles.Reserve(6), vertices.Count);
@@ -149,6 +168,8 @@ public sealed class MeshData
     /// </summary>
     public void AddCubeFace(Vector3 a, Vector3 b, Vector3 c, Vector3 d, int x, int y, int z, Block.Direction direction)
     {
+        // The corners are the caller's: not known to be a plain cube's.
+        quadSides.Add(OtherQuad);
         var collider = ColliderTakesOwnCopy();
         Corners(vertices.Reserve(4), a, b, c, d);
         QuadIndices(triangles.Reserve(6), vertices.Count);
@@ -228,6 +249,7 @@ public sealed class MeshData
         colliderIsRender = true;
         renderTraded = false;
         light.Clear();
+        quadSides.Clear();
         lighting = null;
         useRenderDataForCol = true;
     }
