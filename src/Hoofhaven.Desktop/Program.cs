@@ -62,6 +62,7 @@ public static class Program
     private static ShownWorld ShowGame()
     {
         LoadingCollections.HoldOff(); // until streaming closes the loading screen
+        StartAreaGeneration.Enabled = true;
         var game = GameScene.Create();
         SaveOnCrash.Install(game); // saves: an uncaught error still reaches the quit path's save
         return new ShownWorld

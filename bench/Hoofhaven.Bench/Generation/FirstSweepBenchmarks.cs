@@ -13,7 +13,7 @@ public class FirstSweepBenchmarks
     [Benchmark]
     public int FirstSweepHeadless()
     {
-        var result = HeadlessBenchmark.Run(new GameSceneOptions { UseSaveFiles = false }, HeadlessBenchmark.MaxFrames, out _, holdCollections: true);
+        var result = HeadlessBenchmark.Run(new GameSceneOptions { UseSaveFiles = false }, HeadlessBenchmark.MaxFrames, out _, likeTheGame: true);
         if (!result.LoadingClosed) throw new InvalidOperationException("the loading screen never closed");
         return result.Frames;
     }

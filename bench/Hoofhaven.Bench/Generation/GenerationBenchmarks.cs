@@ -25,7 +25,7 @@ public class GenerationBenchmarks
         var t = StructureLibrary.Default;
         generator = new TerrainGen { Trees = t.Trees, PineTrees = t.PineTrees, Grass = t.Grass, Seaweed = t.Seaweed };
         chunk = new Chunk();
-        startArea = StartAreaOrigins();
+        startArea = LoadChunks.SweepOrder(0, 0);
     }
 
     [Benchmark]
@@ -52,23 +52,5 @@ public class GenerationBenchmarks
         chunk.maxHeight = 0;
         chunk.worldPos = origin;
         return generator.ChunkGen(chunk);
-    }
-
-    /// <summary>
-    /// The columns streaming creates around a fresh start (the chunk at the origin): each offset of its list,
-    /// nearest first, brings the missing columns of the 3 × 3 group around it.
-    /// </summary>
-    public static WorldPos[] StartAreaOrigins()
-    {
-        var made = new List<WorldPos>();
-        var seen = new HashSet<WorldPos>();
-        foreach (var offset in LoadChunks.chunkPositions)
-            for (var dx = -1; dx <= 1; dx++)
-                for (var dz = -1; dz <= 1; dz++)
-                {
-                    var p = new WorldPos((offset.x + dx) * Chunk.chunkSizeX, 0, (offset.z + dz) * Chunk.chunkSizeZ);
-                    if (seen.Add(p)) made.Add(p);
-                }
-        return made.ToArray();
     }
 }

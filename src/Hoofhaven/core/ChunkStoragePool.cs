@@ -30,9 +30,22 @@ public sealed class ChunkStoragePool
     /// <summary>Storage waiting to be used again.</summary>
     public int Count => free.Count;
 
-    /// <summary>A cleared grid and unlit light: kept storage if there is some, else new.</summary>
-    public (Block?[,,] blocks, ChunkLight light) Rent() =>
-        free.TryPop(out var s) ? s : (new Block?[Chunk.chunkSizeX, Chunk.chunkSizeY, Chunk.chunkSizeZ], new ChunkLight());
+    // Cells already generated for the next chunk (see Lend).
+    private (Block?[,,] blocks, ChunkLight light)? lent;
+
+    /// <summary>A cleared grid and unlit light: kept storage if there is some, else new; the lent cells if any.</summary>
+    public (Block?[,,] blocks, ChunkLight light) Rent()
+    {
+        if (lent is { } l)
+        {
+            lent = null;
+            return l;
+        }
+        return free.TryPop(out var s) ? s : (new Block?[Chunk.chunkSizeX, Chunk.chunkSizeY, Chunk.chunkSizeZ], new ChunkLight());
+    }
+
+    /// <summary>Makes the next <see cref="Rent"/> hand out these cells, generated elsewhere, instead of cleared ones; null takes them back.</summary>
+    internal void Lend((Block?[,,] blocks, ChunkLight light)? cells) => lent = cells;
 
     /// <summary>
     /// Takes an unloaded chunk's storage back (after its save snapshot was taken) and leaves the chunk with the

@@ -41,8 +41,8 @@ public static class HeadlessBenchmark
     /// <summary>Builds a fresh game scene and runs frames until the loading screen would close.</summary>
     public static Result Run(GameSceneOptions? options = null, int maxFrames = MaxFrames) => Run(options, maxFrames, out _);
 
-    /// <param name="holdCollections">Hold the collector off during the sweep as the game executable does (<see cref="LoadingCollections"/>).</param>
-    public static Result Run(GameSceneOptions? options, int maxFrames, out GameScene game, bool holdCollections = false)
+    /// <param name="likeTheGame">Hold the collector off and generate the sweep ahead on a worker as the game executable does (<see cref="LoadingCollections"/>, <see cref="StartAreaGeneration"/>).</param>
+    public static Result Run(GameSceneOptions? options, int maxFrames, out GameScene game, bool likeTheGame = false)
     {
         var allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
         var jitBefore = JitInfo.GetCompilationTime(currentThread: true);
@@ -52,7 +52,8 @@ public static class HeadlessBenchmark
         PlayerSteps.Clear();
         GenerationTimes.Start();
         var clock = Stopwatch.StartNew();
-        if (holdCollections) LoadingCollections.HoldOff();
+        if (likeTheGame) LoadingCollections.HoldOff();
+        StartAreaGeneration.Enabled = likeTheGame;
         game = GameScene.Create(options);
         var created = clock.Elapsed;
         var frames = 0;
@@ -87,7 +88,7 @@ public static class HeadlessBenchmark
     public static int Main(string[] args)
     {
         if (!GamePaths.TryApplyCommandLine(args, out var rest)) return 64;
-        var result = Run(new GameSceneOptions { UseSaveFiles = !rest.Contains("--no-saves") }, MaxFrames, out var game, holdCollections: true);
+        var result = Run(new GameSceneOptions { UseSaveFiles = !rest.Contains("--no-saves") }, MaxFrames, out var game, likeTheGame: true);
         Console.WriteLine(result);
         Console.WriteLine(result.Costs);
         Console.WriteLine(PlayerSteps.Describe());

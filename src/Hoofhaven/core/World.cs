@@ -32,6 +32,9 @@ public sealed class World : Component
     // untouched chunk in the frame.
     private readonly HashSet<WorldPos> mayHoldChanges = new();
 
+    /// <summary>The columns of the first sweep generated ahead on a worker, while streaming runs it.</summary>
+    public StartAreaGeneration? Ahead { get; set; }
+
     /// <summary>Cells and light of unloaded chunks, used again by the chunks loaded after them.</summary>
     public ChunkStoragePool StoragePool { get; } = new();
 
@@ -57,18 +60,30 @@ public sealed class World : Component
     public Chunk CreateChunk(int x, int y, int z)
     {
         var scene = Scene ?? Scene.Current ?? throw new InvalidOperationException("No scene to create chunks in");
+        var ahead = generator == null ? Ahead?.Take(new WorldPos(x, y, z)) : null;
+        if (ahead != null) StoragePool.Lend((ahead.blocks, ahead.Light));
         var chunk = chunkTemplate.Instantiate(scene, new Vector3(x, y, z), StoragePool);
+        StoragePool.Lend(null);
         chunk.world = this;
         chunk.worldPos = new WorldPos(x, y, z);
         chunks.Add(chunk.worldPos, chunk);
-        if (generator != null) generator(chunk);
+        if (ahead != null && ReferenceEquals(chunk.blocks, ahead.blocks))
+        {
+            // Generated on the worker, blocks already marked as generated.
+            chunk.maxHeight = ahead.maxHeight;
+            chunk.update = true;
+        }
         else
         {
-            var mark = GenerationTimes.Begin();
-            TerrainGenerator.ChunkGen(chunk);
-            GenerationTimes.End(mark, chunk.worldPos);
+            if (generator != null) generator(chunk);
+            else
+            {
+                var mark = GenerationTimes.Begin();
+                TerrainGenerator.ChunkGen(chunk);
+                GenerationTimes.End(mark, chunk.worldPos);
+            }
+            chunk.SetBlocksUnmodified();
         }
-        chunk.SetBlocksUnmodified();
         if (useSaveFiles && Serialization.Load(chunk, saveQueue)) mayHoldChanges.Add(chunk.worldPos);
         return chunk;
     }

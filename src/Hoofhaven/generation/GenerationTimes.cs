@@ -21,6 +21,7 @@ public static class GenerationTimes
     private static readonly WorldPos[] origins = new WorldPos[Capacity];
     private static int count;
     private static long allocated;
+    private static readonly List<(WorldPos origin, long ticks)> ahead = new();
 
     /// <summary>Whether marks are kept; off except while a headless sweep measures.</summary>
     public static bool Recording { get; private set; }
@@ -31,6 +32,7 @@ public static class GenerationTimes
     public static void Start()
     {
         (count, allocated) = (0, 0);
+        ahead.Clear();
         Recording = true;
     }
 
@@ -46,15 +48,23 @@ public static class GenerationTimes
         allocated += GC.GetAllocatedBytesForCurrentThread() - mark.Allocated;
     }
 
+    /// <summary>Records the columns a worker generated ahead of streaming (see <see cref="StartAreaGeneration"/>).</summary>
+    public static void Ahead(IReadOnlyList<(WorldPos origin, long ticks)> columns)
+    {
+        if (Recording) ahead.AddRange(columns);
+    }
+
     public static string Describe()
     {
-        if (count == 0) return "terrain generation: no columns generated";
+        var aheadPart = ahead.Count == 0 ? "" : string.Create(CultureInfo.InvariantCulture,
+            $"; {ahead.Count} generated ahead on a worker: {Summary(ahead.Select(a => a.ticks).ToArray())}");
+        if (count == 0) return "terrain generation on the game's thread: no columns" + aheadPart;
         var first = Math.Min(count, FirstColumns);
         long firstTicks = 0;
         for (var i = 0; i < first; i++) firstTicks += ticks[i];
         return string.Create(CultureInfo.InvariantCulture,
-            $"terrain generation: {count} columns, {Summary(ticks[..count])} (first {first}: {Us(firstTicks) / first:F0} us each); " +
-            $"allocated {allocated / 1024.0 / count:F1} KiB a column");
+            $"terrain generation on the game's thread: {count} columns, {Summary(ticks[..count])} (first {first}: " +
+            $"{Us(firstTicks) / first:F0} us each), allocated {allocated / 1024.0 / count:F1} KiB a column") + aheadPart;
     }
 
     /// <summary>
@@ -63,16 +73,17 @@ public static class GenerationTimes
     /// </summary>
     public static string Rerun(World world)
     {
-        if (count == 0) return "";
+        var all = origins[..count].Concat(ahead.Select(a => a.origin)).ToArray();
+        if (all.Length == 0) return "";
         var gen = new TerrainGen { Trees = world.Trees, PineTrees = world.PineTrees, Grass = world.Grass, Seaweed = world.Seaweed };
         var chunk = new Chunk();
-        var times = new long[count];
+        var times = new long[all.Length];
         for (var pass = 0; pass < 2; pass++)
-            for (var i = 0; i < count; i++)
+            for (var i = 0; i < all.Length; i++)
             {
                 Array.Clear(chunk.blocks);
                 chunk.maxHeight = 0;
-                chunk.worldPos = origins[i];
+                chunk.worldPos = all[i];
                 var started = Stopwatch.GetTimestamp();
                 gen.ChunkGen(chunk);
                 times[i] = Stopwatch.GetTimestamp() - started;

@@ -52,6 +52,7 @@ public sealed class LoadChunks : Component
     {
         frameTime = deltaTime;
         if (Loading.Showing) readiness.Update(world, Object);
+        if (Loading.Showing && !doneOnce && chunkyCount == 0) StartAhead();
         if (DeleteChunks()) return;
         FindChunksToLoad();
         LoadAndRenderChunks();
@@ -127,6 +128,7 @@ public sealed class LoadChunks : Component
         else if (Loading.Showing && chunksDone == chunkyCount && doneOnce && readiness.Ready(Object, frameTime))
         {
             Loading.Hide();
+            StopAhead();
             LoadingCollections.Resume();
         }
     }
@@ -145,6 +147,47 @@ public sealed class LoadChunks : Component
                 }
         }
     }
+
+    /// <summary>
+    /// The columns the first sweep around the chunk at (cx, cz) creates, in the order it creates them: each offset
+    /// of <see cref="chunkPositions"/> whose column is still missing brings the missing columns of the 3 × 3 group
+    /// around it, as <see cref="FindChunksToLoad"/> and <see cref="BuildChunk"/> do.
+    /// </summary>
+    public static WorldPos[] SweepOrder(int cx, int cz)
+    {
+        var made = new List<WorldPos>();
+        var seen = new HashSet<WorldPos>();
+        foreach (var offset in chunkPositions)
+        {
+            int ox = cx + offset.x * Chunk.chunkSizeX, oz = cz + offset.z * Chunk.chunkSizeZ;
+            if (seen.Contains(new WorldPos(ox, 0, oz))) continue;
+            for (var x = ox - Chunk.chunkSizeX; x <= ox + Chunk.chunkSizeX; x += Chunk.chunkSizeX)
+                for (var z = oz - Chunk.chunkSizeZ; z <= oz + Chunk.chunkSizeZ; z += Chunk.chunkSizeZ)
+                    if (seen.Add(new WorldPos(x, 0, z))) made.Add(new WorldPos(x, 0, z));
+        }
+        return made.ToArray();
+    }
+
+    /// <summary>Has a worker generate the first sweep's columns ahead, where the game turns that on.</summary>
+    private void StartAhead()
+    {
+        if (!StartAreaGeneration.Enabled || world == null || world.Ahead != null || world.generator != null) return;
+        var p = Centre;
+        if (!WorldLimits.Contains(p)) return;
+        var cx = (int)MathF.Floor(p.X / Chunk.chunkSizeX) * Chunk.chunkSizeX;
+        var cz = (int)MathF.Floor(p.Z / Chunk.chunkSizeZ) * Chunk.chunkSizeZ;
+        world.Ahead = new StartAreaGeneration(world, SweepOrder(cx, cz));
+    }
+
+    private void StopAhead()
+    {
+        if (world?.Ahead is not { } ahead) return;
+        world.Ahead = null;
+        ahead.Stop();
+        GenerationTimes.Ahead(ahead.Times);
+    }
+
+    protected override void OnDestroyed() => StopAhead();
 
     private static WorldPos[] BuildChunkPositions()
     {
