@@ -78,16 +78,18 @@ internal static class BlockKinds
     // Never changed once published; a new class makes a new index (at most one per kind).
     private static Dictionary<Type, BlockKind> byType = new();
 
-    public static BlockKind? Find(string className) => ByName.GetValueOrDefault(className);
+    // TryGetValue rather than the GetValueOrDefault extension: that one goes through the dictionary's interface,
+    // whose dispatch and generic set-up a fresh process pays for on first use.
+    public static BlockKind? Find(string className) => ByName.TryGetValue(className, out var kind) ? kind : null;
 
     /// <summary>The kind of a block about to be written; a class outside the catalogue cannot be saved.</summary>
     public static BlockKind Of(Block block) =>
-        Volatile.Read(ref byType).GetValueOrDefault(block.GetType()) ?? Learn(block.GetType());
+        Volatile.Read(ref byType).TryGetValue(block.GetType(), out var kind) ? kind : Learn(block.GetType());
 
     /// <summary>Finds a class's kind by its name and checks it is that very class, then adds it to the index.</summary>
     private static BlockKind Learn(Type type)
     {
-        if (ByName.GetValueOrDefault(type.Name) is not { } kind || kind.Type != type)
+        if (Find(type.Name) is not { } kind || kind.Type != type)
             throw new InvalidOperationException($"{type.Name} is not a block kind the save files know");
         while (true)
         {

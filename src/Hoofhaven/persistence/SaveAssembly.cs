@@ -13,7 +13,10 @@ internal sealed class SaveAssembly(Dictionary<int, object> objects, StoredPairs?
 {
     // Each fence record is linked at most once, so the work list never holds more than the file's fences.
     private readonly Queue<StoredFence> toLink = new(fenceCount);
-    private readonly List<(StoredFence Stored, BlockFence Copy)> copies = new();
+    // Each copy and the stored fence it copies, side by side: lists of objects run the runtime's precompiled code,
+    // a list of tuples would need code compiled in a fresh process.
+    private readonly List<StoredFence> copied = new();
+    private readonly List<BlockFence> copies = new();
     private HashSet<object>? held;
 
     public Save Build(StoredSave root)
@@ -97,7 +100,8 @@ internal sealed class SaveAssembly(Dictionary<int, object> objects, StoredPairs?
             return stored.Fence;
         }
         var copy = (BlockFence)CopyOf(stored.Fence);
-        copies.Add((stored, copy));
+        copied.Add(stored);
+        copies.Add(copy);
         return copy;
     }
 
@@ -112,10 +116,10 @@ internal sealed class SaveAssembly(Dictionary<int, object> objects, StoredPairs?
             stored.Fence.targetFence = Joined(stored.Target);
             stored.Fence.previousFence = Joined(stored.Previous);
         }
-        foreach (var (stored, copy) in copies)
+        for (var i = 0; i < copies.Count; i++)
         {
-            copy.targetFence = stored.Fence.targetFence;
-            copy.previousFence = stored.Fence.previousFence;
+            copies[i].targetFence = copied[i].Fence.targetFence;
+            copies[i].previousFence = copied[i].Fence.previousFence;
         }
     }
 
@@ -129,7 +133,8 @@ internal sealed class SaveAssembly(Dictionary<int, object> objects, StoredPairs?
         if (stored.Copy == null)
         {
             stored.Copy = (BlockFence)CopyOf(stored.Fence);
-            copies.Add((stored, stored.Copy));
+            copied.Add(stored);
+            copies.Add(stored.Copy);
         }
         return stored.Copy;
     }

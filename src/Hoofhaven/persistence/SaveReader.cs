@@ -194,7 +194,7 @@ internal sealed class SaveReader
             Remember(metadataId, described);
             return described;
         }
-        return (objects.GetValueOrDefault(metadataId) ?? blockPairs?.HeldById(metadataId)) switch
+        return (objects.TryGetValue(metadataId, out var held) ? held : blockPairs?.HeldById(metadataId)) switch
         {
             StoredFence f => kindClasses[BlockKinds.Of(f.Fence).Index],
             Block b => kindClasses[BlockKinds.Of(b).Index],

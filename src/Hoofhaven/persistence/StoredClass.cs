@@ -91,15 +91,9 @@ internal sealed class StoredClass
     /// play no part), so a name that is not one is refused even where a class of that name is never used.
     /// </summary>
     public static StoredClass ForName(string rawName) =>
-        KnownNames.TryGetValue(rawName, out var known) ? Classify(rawName, known.FullName, known.Definition, known.Arguments) : ForParsedName(rawName);
-
-    /// <summary>What the type-name parser makes of a name the writer uses: a plain class's full name, or a generic one's definition and arguments.</summary>
-    internal sealed class KnownName(string? fullName, string? definition, string[]? arguments)
-    {
-        public string? FullName { get; } = fullName;
-        public string? Definition { get; } = definition;
-        public string[]? Arguments { get; } = arguments;
-    }
+        KnownTypeNames.TryGet(rawName, out var fullName, out var definition, out var arguments)
+            ? Classify(rawName, fullName, definition, arguments)
+            : ForParsedName(rawName);
 
     /// <summary>The same as <see cref="ForName"/>, always through the type-name parser (for the tests of the shortcut).</summary>
     internal static StoredClass ForParsedName(string rawName)
@@ -145,36 +139,8 @@ internal sealed class StoredClass
     /// <summary>Refuses a type name that is not well formed or names a library (see <see cref="ParseTypeName"/>).</summary>
     public static void CheckTypeName(string rawName)
     {
-        if (KnownNames.ContainsKey(rawName) || KnownArrayNames.Contains(rawName)) return;
+        if (KnownTypeNames.IsKnown(rawName)) return;
         ParseTypeName(rawName);
-    }
-
-    /// <summary>
-    /// The names the game's own writer puts in every save, with what parsing them gives. Setting up the runtime's
-    /// type-name parser takes about 10 ms in a fresh process, which was a third of the first save read; these
-    /// names are matched exactly instead, and every other name is parsed as before. The tests check that each
-    /// entry is exactly what the parser makes of it. The values are objects, not tuples: a dictionary of reference
-    /// types runs the runtime's own precompiled code, where a tuple value needs code compiled in a fresh process.
-    /// </summary>
-    internal static readonly Dictionary<string, KnownName> KnownNames = BuildKnownNames();
-
-    /// <summary>The pair arrays' element types as the writer names them: well formed and without a library.</summary>
-    internal static readonly HashSet<string> KnownArrayNames =
-        new([SaveFormat.PairOf(SaveFormat.BlockClass) + "[]", SaveFormat.PairOf(SaveFormat.PonyClass) + "[]"], StringComparer.Ordinal);
-
-    private static Dictionary<string, KnownName> BuildKnownNames()
-    {
-        var names = new Dictionary<string, KnownName>(StringComparer.Ordinal);
-        foreach (var plain in (string[])[SaveFormat.SaveClass, SaveFormat.WorldPosClass, SaveFormat.PonyClass, SaveFormat.PonyTypeClass])
-            names[plain] = new(plain, null, null);
-        foreach (var kind in BlockKinds.All) names[kind.ClassName] = new(kind.ClassName, null, null);
-        foreach (var value in (string[])[SaveFormat.BlockClass, SaveFormat.PonyClass])
-        {
-            names[SaveFormat.DictionaryOf(value)] = new(null, SaveFormat.DictionaryType, [SaveFormat.WorldPosClass, value]);
-            names[SaveFormat.PairOf(value)] = new(null, SaveFormat.PairType, [SaveFormat.WorldPosClass, value]);
-        }
-        names[SaveFormat.Comparer] = new(null, SaveFormat.ComparerType, [SaveFormat.WorldPosClass]);
-        return names;
     }
 
     /// <summary>A type name as a class record or a member's type gives it: well formed, and without a library of its own.</summary>

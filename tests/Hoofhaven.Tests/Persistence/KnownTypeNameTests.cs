@@ -13,14 +13,14 @@ public class KnownTypeNameTests
     public static TheoryData<string> KnownNames()
     {
         var data = new TheoryData<string>();
-        foreach (var name in StoredClass.KnownNames.Keys) data.Add(name);
+        foreach (var name in KnownTypeNames.All()) data.Add(name);
         return data;
     }
 
     public static TheoryData<string> KnownArrayNames()
     {
         var data = new TheoryData<string>();
-        foreach (var name in StoredClass.KnownArrayNames) data.Add(name);
+        foreach (var name in KnownTypeNames.ArrayNames) data.Add(name);
         return data;
     }
 
@@ -60,7 +60,7 @@ public class KnownTypeNameTests
     [InlineData("BlockGrass*", true)]
     public void ANameSpelledOtherwiseStillGoesThroughTheParser(string rawName, bool refused)
     {
-        Assert.False(StoredClass.KnownNames.ContainsKey(rawName));
+        Assert.False(KnownTypeNames.IsKnown(rawName));
         if (refused)
         {
             Assert.Throws<SaveFormatException>(() => StoredClass.ForName(rawName));
