@@ -48,11 +48,15 @@ public sealed class World : Component
     {
         get
         {
-            var gen = terrainGen ??= new TerrainGen { blockPool = StoragePool.Blocks };
-            (gen.Trees, gen.PineTrees, gen.Grass, gen.Seaweed) = (Trees, PineTrees, Grass, Seaweed);
-            return gen;
+            if (terrainGen == null) return terrainGen = NewTerrainGen(StoragePool.Blocks);
+            (terrainGen.Trees, terrainGen.PineTrees, terrainGen.Grass, terrainGen.Seaweed) = (Trees, PineTrees, Grass, Seaweed);
+            return terrainGen;
         }
     }
+
+    /// <summary>A terrain generator with this world's templates, taking its plain blocks from <paramref name="blocks"/> when given.</summary>
+    public TerrainGen NewTerrainGen(GeneratedBlockPool? blocks = null) =>
+        new() { Trees = Trees, PineTrees = PineTrees, Grass = Grass, Seaweed = Seaweed, blockPool = blocks };
 
     /// <summary>The scene chunks are created in; the current scene unless set.</summary>
     public Scene? Scene { get; set; }

@@ -75,7 +75,7 @@ public static class GenerationTimes
     {
         var all = origins[..count].Concat(ahead.Select(a => a.origin)).ToArray();
         if (all.Length == 0) return "";
-        var gen = new TerrainGen { Trees = world.Trees, PineTrees = world.PineTrees, Grass = world.Grass, Seaweed = world.Seaweed };
+        var gen = world.NewTerrainGen();
         var chunk = new Chunk();
         var times = new long[all.Length];
         for (var pass = 0; pass < 2; pass++)

@@ -31,14 +31,7 @@ public sealed class StartAreaGeneration
     /// <param name="seed">Seeds the worker's random source (tests); unseeded, as the game's own, without.</param>
     public StartAreaGeneration(World world, IReadOnlyList<WorldPos> order, int? seed = null)
     {
-        var gen = new TerrainGen
-        {
-            Trees = world.Trees,
-            PineTrees = world.PineTrees,
-            Grass = world.Grass,
-            Seaweed = world.Seaweed,
-            blockPool = new GeneratedBlockPool(),
-        };
+        var gen = world.NewTerrainGen(new GeneratedBlockPool());
         var origins = order.ToArray();
         worker = Task.Factory.StartNew(() =>
         {

@@ -86,11 +86,7 @@ public sealed class LoadChunks : Component
     public void FindChunksToLoad()
     {
         if (world == null) return;
-        var p = Centre;
-        // Past the world's end chunk origins would overflow into keys that are already taken.
-        if (!WorldLimits.Contains(p)) return;
-        var cx = (int)MathF.Floor(p.X / Chunk.chunkSizeX) * Chunk.chunkSizeX;
-        var cz = (int)MathF.Floor(p.Z / Chunk.chunkSizeZ) * Chunk.chunkSizeZ;
+        if (!CentreChunk(out var cx, out var cz)) return;
         for (var i = 0; i < batchSize; i++)
         {
             var k = chunkI + i;
@@ -172,11 +168,19 @@ public sealed class LoadChunks : Component
     private void StartAhead()
     {
         if (!StartAreaGeneration.Enabled || world == null || world.Ahead != null || world.generator != null) return;
-        var p = Centre;
-        if (!WorldLimits.Contains(p)) return;
-        var cx = (int)MathF.Floor(p.X / Chunk.chunkSizeX) * Chunk.chunkSizeX;
-        var cz = (int)MathF.Floor(p.Z / Chunk.chunkSizeZ) * Chunk.chunkSizeZ;
+        if (!CentreChunk(out var cx, out var cz)) return;
         world.Ahead = new StartAreaGeneration(world, SweepOrder(cx, cz));
+    }
+
+    /// <summary>The origin of the chunk under the streaming centre; false past the world's end, where origins would overflow into keys already taken.</summary>
+    private bool CentreChunk(out int cx, out int cz)
+    {
+        var p = Centre;
+        (cx, cz) = (0, 0);
+        if (!WorldLimits.Contains(p)) return false;
+        cx = (int)MathF.Floor(p.X / Chunk.chunkSizeX) * Chunk.chunkSizeX;
+        cz = (int)MathF.Floor(p.Z / Chunk.chunkSizeZ) * Chunk.chunkSizeZ;
+        return true;
     }
 
     private void StopAhead()
