@@ -289,6 +289,17 @@ public sealed class VertexLight
             if (!SolidPlanes(ref cell, ref planes))
             {
                 // Nothing around stops light (inside leaves, a cube in the open): no corner is shaded.
+                if (pending == 0x3F)
+                {
+                    // All six sides open (the inside of leaves): straight through, in emission order.
+                    Vector128.Create(Lit(Unsafe.Add(ref cell, 1), TopShadeByte) | OpenCorners).StoreUnsafe(ref target);
+                    Vector128.Create(Lit(Unsafe.Add(ref cell, -1), BottomShadeByte) | OpenCorners).StoreUnsafe(ref target, 4);
+                    Vector128.Create(Lit(Unsafe.Add(ref cell, PadStepZ), SideShadeByte) | OpenCorners).StoreUnsafe(ref target, 8);
+                    Vector128.Create(Lit(Unsafe.Add(ref cell, PadStepX), SideShadeByte) | OpenCorners).StoreUnsafe(ref target, 12);
+                    Vector128.Create(Lit(Unsafe.Add(ref cell, -PadStepZ), SideShadeByte) | OpenCorners).StoreUnsafe(ref target, 16);
+                    Vector128.Create(Lit(Unsafe.Add(ref cell, -PadStepX), SideShadeByte) | OpenCorners).StoreUnsafe(ref target, 20);
+                    return;
+                }
                 for (var f = 0; pending != 0; f++, pending &= pending - 1)
                 {
                     ref readonly var s = ref Unsafe.Add(ref faces, (int)Unsafe.Add(ref order, System.Numerics.BitOperations.TrailingZeroCount(pending)));
@@ -378,6 +389,8 @@ public sealed class VertexLight
     {
         private uint plane;
     }
+
+    private static readonly uint TopShadeByte = ShadeByte(TopShade), BottomShadeByte = ShadeByte(BottomShade), SideShadeByte = ShadeByte(SideShade);
 
     /// <summary>The corner light of a corner no cell beside shades.</summary>
     private const uint OpenCorners = 3 * 85 << 16;
