@@ -60,7 +60,7 @@ internal sealed class SavedMember
 /// <summary>A block kind as the save files know it: its class name, the game's class and its own members.</summary>
 internal sealed class BlockKind
 {
-    public BlockKind(int index, string className, Func<int, Type> typeOf, SavedMember[] own)
+    public BlockKind(int index, string className, Func<Type> typeOf, SavedMember[] own)
     {
         Index = index;
         ClassName = className;
@@ -98,9 +98,9 @@ internal sealed class BlockKind
     public int Index { get; }
     public string ClassName { get; }
     /// <summary>The game class, looked up on first use (a race looks it up twice, to the same class).</summary>
-    public Type Type => type ??= typeOf(Index);
+    public Type Type => type ??= typeOf();
 
-    private readonly Func<int, Type> typeOf;
+    private readonly Func<Type> typeOf;
     private Type? type;
     public bool IsPlainBlock { get; }
     public SavedMember[] Own { get; }
