@@ -247,17 +247,59 @@ public class Block
         // The four corners of a face are twelve floats: three vectors of the cell's position lined up with the
         // corner table's floats (x y z x, y z x y, z x y z) added to three of the table's.
         var p0 = Vector128.Create((float)x, y, z, x);
-        var p1 = Vector128.Shuffle(p0, Vector128.Create(1, 2, 0, 1));
-        var p2 = Vector128.Shuffle(p0, Vector128.Create(2, 0, 1, 2));
         ref var corners = ref Unsafe.As<Vector3, float>(ref MemoryMarshal.GetArrayDataReference(UnitCubeCorners));
         ref var vertex = ref Unsafe.As<Vector3, float>(ref MemoryMarshal.GetReference(vertices));
         ref var index = ref MemoryMarshal.GetReference(triangles);
         ref var tex = ref Unsafe.As<Vector2, float>(ref MemoryMarshal.GetReference(uv));
-        // The open sides in emission order (bit 0 up, 1 down, 2 north, 3 east, 4 south, 5 west), lowest first.
-        var pending = EmissionOrder(open);
-        for (var f = 0; pending != 0; f++, pending &= pending - 1)
+        var sides = new CubeSideWriter(p0, ref corners, ref vertex, ref index, ref tex, quadSides, first);
+        if (open == 0x3F)
         {
-            var side = FaceOrder[System.Numerics.BitOperations.TrailingZeroCount(pending)];
+            // All six open (the inside of leaves): straight through, in emission order.
+            sides.Write(this, 0, Direction.up);
+            sides.Write(this, 1, Direction.down);
+            sides.Write(this, 2, Direction.north);
+            sides.Write(this, 3, Direction.east);
+            sides.Write(this, 4, Direction.south);
+            sides.Write(this, 5, Direction.west);
+        }
+        else
+        {
+            // The open sides in emission order (bit 0 up, 1 down, 2 north, 3 east, 4 south, 5 west), lowest first.
+            var pending = EmissionOrder(open);
+            for (var f = 0; pending != 0; f++, pending &= pending - 1)
+                sides.Write(this, f, FaceOrder[System.Numerics.BitOperations.TrailingZeroCount(pending)]);
+        }
+        // The light of all the cell's faces at once: they share the cell's place in the light table.
+        if (lit) lighting!.CubeFaces(light, x, y, z, open);
+        if (collider) meshData.CopyFacesToOwnCollider(first, firstIndex);
+    }
+
+    /// <summary>Writes the sides of one cube into the mesh lists reserved for them (see <see cref="AddOpenCubeSides"/>).</summary>
+    private readonly ref struct CubeSideWriter
+    {
+        private readonly Vector128<float> p0, p1, p2;
+        private readonly ref float corners, vertex, tex;
+        private readonly ref int index;
+        private readonly Span<byte> quadSides;
+        private readonly int first;
+
+        public CubeSideWriter(Vector128<float> p0, ref float corners, ref float vertex, ref int index, ref float tex, Span<byte> quadSides, int first)
+        {
+            this.p0 = p0;
+            p1 = Vector128.Shuffle(p0, Vector128.Create(1, 2, 0, 1));
+            p2 = Vector128.Shuffle(p0, Vector128.Create(2, 0, 1, 2));
+            this.corners = ref corners;
+            this.vertex = ref vertex;
+            this.index = ref index;
+            this.tex = ref tex;
+            this.quadSides = quadSides;
+            this.first = first;
+        }
+
+        /// <summary>Side <paramref name="side"/> of <paramref name="block"/> as the cube's face number <paramref name="f"/>.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public void Write(Block block, int f, Direction side)
+        {
             quadSides[f] = (byte)side;
             ref var c = ref Unsafe.Add(ref corners, (int)side * 12);
             var at = (nuint)(12 * f);
@@ -265,11 +307,8 @@ public class Block
             (p1 + Vector128.LoadUnsafe(ref c, 4)).StoreUnsafe(ref vertex, at + 4);
             (p2 + Vector128.LoadUnsafe(ref c, 8)).StoreUnsafe(ref vertex, at + 8);
             MeshData.QuadIndices(ref Unsafe.Add(ref index, 6 * f), first + 4 * f);
-            TileUVs(TexturePosition(side), ref Unsafe.Add(ref tex, 8 * f));
+            TileUVs(block.TexturePosition(side), ref Unsafe.Add(ref tex, 8 * f));
         }
-        // The light of all the cell's faces at once: they share the cell's place in the light table.
-        if (lit) lighting!.CubeFaces(light, x, y, z, open);
-        if (collider) meshData.CopyFacesToOwnCollider(first, firstIndex);
     }
 
     /// <summary>
