@@ -53,7 +53,13 @@ public sealed class ChunkLight
 
     public bool StopsLight(int x, int y, int z) => (cells[Index(x, y, z)] & Stops) != 0;
 
-    public void Invalidate() => Valid = false;
+    /// <summary>
+    /// The cells and sky floors hold what the chunk's own blocks give them, read ahead on a worker, with no torch
+    /// among them; the first lighting then only spreads. Any change of a cell takes it back.
+    /// </summary>
+    internal bool OwnCellsRead { get; set; }
+
+    public void Invalidate() => (Valid, OwnCellsRead) = (false, false);
 
     /// <summary>Light a block gives off by itself.</summary>
     public static int Emission(Block? b) => b is BlockTorch or BlockTorchWall ? TorchLight : 0;

@@ -71,6 +71,7 @@ public sealed class ChunkStoragePool
         Array.Clear(light.skyFloor);
         light.Valid = false;
         light.Sampled = false;
+        light.OwnCellsRead = false;
         free.Push((blocks, light));
     }
 }

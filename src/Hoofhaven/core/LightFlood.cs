@@ -23,8 +23,46 @@ internal static class LightFlood
     public static void Compute(Chunk chunk, Chunk? meshing)
     {
         var light = chunk.Light;
+        // A worker may have read the chunk's own cells already (see ReadOwnCells); any write since took that back.
+        if (!light.OwnCellsRead) ReadOwnCells(chunk, seedTorches: true);
+        light.OwnCellsRead = false;
+        light.Valid = true;
+
+        // Torch light first (seeded above), then the light that flows in from the lit chunks beside this one.
+        PullFromNeighbours(chunk, sky: false);
+        Spread(sky: false, meshing, fromUser: false);
+
+        // Sky light: the open cells beside a column that sees less of the sky spread into it, under overhangs
+        // and into caves; then whatever the neighbours' sky light brings across the border.
+        for (var x = 0; x < SizeX; x++)
+            for (var z = 0; z < SizeZ; z++)
+            {
+                int floor = light.skyFloor[x * SizeZ + z], top = floor;
+                top = Math.Max(top, FloorBeside(chunk, x + 1, z, floor));
+                top = Math.Max(top, FloorBeside(chunk, x - 1, z, floor));
+                top = Math.Max(top, FloorBeside(chunk, x, z + 1, floor));
+                top = Math.Max(top, FloorBeside(chunk, x, z - 1, floor));
+                var column = ChunkLight.Index(x, 0, z);
+                // The lowest sky cell also lights what lies under glass or leaves below it.
+                top = Math.Max(top, floor + 1);
+                for (var y = floor; y < Math.Min(top, SizeY); y++) spread.Push(chunk, column + y);
+            }
+        PullFromNeighbours(chunk, sky: true);
+        Spread(sky: true, meshing, fromUser: false);
+    }
+
+    /// <summary>
+    /// Sets each cell of <paramref name="chunk"/> from its own block alone (stops light, dims it, sees the sky
+    /// straight above, a torch's own light) and each column's sky floor; nothing spreads yet. Reads only the
+    /// chunk's cells, so a worker may do it for a chunk no world holds yet (without seeding torches: the queues
+    /// are the game thread's). True if some block gives off light.
+    /// </summary>
+    internal static bool ReadOwnCells(Chunk chunk, bool seedTorches)
+    {
+        var light = chunk.Light;
         var cells = light.cells;
         var blocks = chunk.blocks;
+        var emits = false;
         for (var x = 0; x < SizeX; x++)
             for (var z = 0; z < SizeZ; z++)
             {
@@ -54,7 +92,8 @@ internal static class LightFlood
                             if (e > 0)
                             {
                                 cell = (ushort)e;
-                                spread.Push(chunk, column + y);
+                                emits = true;
+                                if (seedTorches) spread.Push(chunk, column + y);
                             }
                         }
                     }
@@ -67,29 +106,7 @@ internal static class LightFlood
                 }
                 light.skyFloor[x * SizeZ + z] = (byte)floor;
             }
-        light.Valid = true;
-
-        // Torch light first (seeded above), then the light that flows in from the lit chunks beside this one.
-        PullFromNeighbours(chunk, sky: false);
-        Spread(sky: false, meshing, fromUser: false);
-
-        // Sky light: the open cells beside a column that sees less of the sky spread into it, under overhangs
-        // and into caves; then whatever the neighbours' sky light brings across the border.
-        for (var x = 0; x < SizeX; x++)
-            for (var z = 0; z < SizeZ; z++)
-            {
-                int floor = light.skyFloor[x * SizeZ + z], top = floor;
-                top = Math.Max(top, FloorBeside(chunk, x + 1, z, floor));
-                top = Math.Max(top, FloorBeside(chunk, x - 1, z, floor));
-                top = Math.Max(top, FloorBeside(chunk, x, z + 1, floor));
-                top = Math.Max(top, FloorBeside(chunk, x, z - 1, floor));
-                var column = ChunkLight.Index(x, 0, z);
-                // The lowest sky cell also lights what lies under glass or leaves below it.
-                top = Math.Max(top, floor + 1);
-                for (var y = floor; y < Math.Min(top, SizeY); y++) spread.Push(chunk, column + y);
-            }
-        PullFromNeighbours(chunk, sky: true);
-        Spread(sky: true, meshing, fromUser: false);
+        return emits;
     }
 
     /// <summary>
@@ -99,6 +116,8 @@ internal static class LightFlood
     public static void Relight(Chunk chunk, int x, int y, int z)
     {
         var light = chunk.Light;
+        // The cell changed: what a worker read of the chunk's own cells no longer holds.
+        light.OwnCellsRead = false;
         if (!light.Valid || !Chunk.InRangeX(x) || !Chunk.InRangeY(y) || !Chunk.InRangeZ(z)) return;
         var i = ChunkLight.Index(x, y, z);
         var old = light.cells[i];

@@ -88,7 +88,12 @@ public sealed class World : Component
             }
             chunk.SetBlocksUnmodified();
         }
-        if (useSaveFiles && Serialization.Load(chunk, saveQueue)) mayHoldChanges.Add(chunk.worldPos);
+        if (useSaveFiles && Serialization.Load(chunk, saveQueue))
+        {
+            mayHoldChanges.Add(chunk.worldPos);
+            // The saved blocks went straight into the cells: what was read of them ahead no longer holds.
+            chunk.Light.OwnCellsRead = false;
+        }
         return chunk;
     }
 

@@ -79,6 +79,8 @@ public sealed class StartAreaGeneration
                 var chunk = new Chunk { worldPos = origin };
                 gen.ChunkGen(chunk);
                 chunk.SetBlocksUnmodified();
+                // The chunk's own part of its light too; a torch's light must be seeded on the game's thread.
+                chunk.Light.OwnCellsRead = !LightFlood.ReadOwnCells(chunk, seedTorches: false);
                 times.Add((origin, Stopwatch.GetTimestamp() - started));
                 ready[origin] = chunk;
             }
