@@ -71,9 +71,12 @@ public class StartAreaGenerationTests
             s.Step();
             var ahead = s.World.Ahead;
             Assert.NotNull(ahead);
+            // Let the worker finish before streaming goes on, so what comes from where does not hang on timing.
+            SpinWait.SpinUntil(() => ahead.Finished, TimeSpan.FromSeconds(60));
+            Assert.True(ahead.Finished);
             Sweep(s);
             ahead.Stop();
-            // Most columns came from the worker, the first group at most from the game's thread.
+            // All columns but the first group (made on the first frame, on the game's thread) came from the worker.
             Assert.True(ahead.Times.Count >= s.World.chunks.Count - 9, $"{ahead.Times.Count} of {s.World.chunks.Count} from the worker");
             Assert.Equal(LoadChunks.SweepOrder(0, 0).Length, s.World.chunks.Count);
             var owners = new HashSet<Block>(ReferenceEqualityComparer.Instance);
