@@ -90,7 +90,8 @@ public static class SafeFile
             if (count == buffer.Length)
             {
                 var extra = source.Read(probe, count);
-                if (extra == 0) return buffer;
+                // The end: checked against the cap below, as the buffer may have grown to one byte past it.
+                if (extra == 0) break;
                 if (count + 1 > maxBytes) throw new FileTooLargeException(path, maxBytes);
                 Array.Resize(ref buffer, (int)Math.Min(Math.Max(buffer.Length * 2L, 4096), maxBytes + 1));
                 buffer[count++] = probe[0];
