@@ -16,14 +16,22 @@ public class LoadingCollectionsTests
     public void LettingTheCollectorRunAgainNeverFails(int budgetMiB, int allocateMiB, bool heldToTheEnd)
     {
         LoadingCollections.HoldOff(budgetMiB << 20);
-        var kept = new List<byte[]>();
-        for (var i = 0; i < allocateMiB; i++) kept.Add(new byte[1 << 20]);
-        Assert.Equal(heldToTheEnd, LoadingCollections.Holding);
-        LoadingCollections.Resume();
-        Assert.False(LoadingCollections.Holding);
-        Assert.NotEqual(GCLatencyMode.NoGCRegion, GCSettings.LatencyMode);
-        LoadingCollections.Resume(); // a second time does nothing
-        GC.KeepAlive(kept);
+        try
+        {
+            var kept = new List<byte[]>();
+            for (var i = 0; i < allocateMiB; i++) kept.Add(new byte[1 << 20]);
+            Assert.Equal(heldToTheEnd, LoadingCollections.Holding);
+            LoadingCollections.Resume();
+            Assert.False(LoadingCollections.Holding);
+            Assert.NotEqual(GCLatencyMode.NoGCRegion, GCSettings.LatencyMode);
+            LoadingCollections.Resume(); // a second time does nothing
+            GC.KeepAlive(kept);
+        }
+        finally
+        {
+            // A failed check must not leave the tests after it running with the collector held off.
+            LoadingCollections.Resume();
+        }
     }
 
     [Fact]
