@@ -61,7 +61,18 @@ public sealed class MenuIconRenderer : IIconRenderer, IDisposable
         while (waiting.Count > 0 && clock.Elapsed.TotalMilliseconds < FrameBudgetMs)
         {
             var (makeModel, target) = waiting.Dequeue();
-            var model = makeModel();
+            SceneObject model;
+            try
+            {
+                model = makeModel();
+            }
+            catch (Exception e)
+            {
+                // The model is built here, in the window's loop, not in the scene that catches its components'
+                // faults: one icon that cannot be built stays blank instead of ending the game.
+                Log.Exception(e, "building a menu icon's model");
+                continue;
+            }
             Draw(model, target);
             model.Destroy();
         }

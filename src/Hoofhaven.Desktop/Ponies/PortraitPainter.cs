@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hoofhaven.Desktop.Rendering;
+using Hoofhaven.Engine;
 using Raylib_cs;
 
 namespace Hoofhaven.Desktop.Ponies;
@@ -23,6 +24,19 @@ public sealed class PortraitPainter : IDisposable
     {
         while (PortraitRequests.TryTake(out var request))
         {
+            SceneObject subject;
+            try
+            {
+                subject = request.Subject;
+            }
+            catch (Exception e)
+            {
+                // The posed pony is built here, in the window's loop, not in the scene that catches its components'
+                // faults: a portrait that cannot be built stays blank instead of ending the game.
+                Log.Exception(e, "building a pony portrait's model");
+                request.Discard();
+                continue;
+            }
             var target = Raylib.LoadRenderTexture(request.Target.Width, request.Target.Height);
             if (target.Id == 0)
             {
@@ -32,11 +46,11 @@ public sealed class PortraitPainter : IDisposable
             Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
             Raylib.BeginTextureMode(target);
             Raylib.ClearBackground(new Color(0, 0, 0, 0));
-            renderer.DrawSubject(request.Subject, Camera, request.Target.Width / (float)request.Target.Height);
+            renderer.DrawSubject(subject, Camera, request.Target.Width / (float)request.Target.Height);
             Raylib.EndTextureMode();
             made.Add(target);
             request.Target.Id = (int)target.Texture.Id;
-            request.Subject.Destroy();
+            subject.Destroy();
         }
     }
 
