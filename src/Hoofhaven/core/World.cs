@@ -66,8 +66,16 @@ public sealed class World : Component
         var scene = Scene ?? Scene.Current ?? throw new InvalidOperationException("No scene to create chunks in");
         var ahead = generator == null ? Ahead?.Take(new WorldPos(x, y, z)) : null;
         if (ahead != null) StoragePool.Lend((ahead.blocks, ahead.Light));
-        var chunk = chunkTemplate.Instantiate(scene, new Vector3(x, y, z), StoragePool);
-        StoragePool.Lend(null);
+        Chunk chunk;
+        try
+        {
+            chunk = chunkTemplate.Instantiate(scene, new Vector3(x, y, z), StoragePool);
+        }
+        finally
+        {
+            // Also when the object could not be made: the next chunk, somewhere else, must not get these cells.
+            StoragePool.Lend(null);
+        }
         chunk.world = this;
         chunk.worldPos = new WorldPos(x, y, z);
         chunks.Add(chunk.worldPos, chunk);

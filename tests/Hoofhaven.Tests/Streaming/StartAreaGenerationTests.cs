@@ -61,6 +61,33 @@ public class StartAreaGenerationTests
         Assert.Equal(order, ahead.Times.Select(c => c.origin));
     }
 
+    private sealed class FailingTemplate : ChunkTemplate
+    {
+        public override Chunk Instantiate(Hoofhaven.Engine.Scene scene, Vector3 position, ChunkStoragePool? storage) =>
+            throw new InvalidOperationException("the chunk's object could not be made");
+    }
+
+    [Fact]
+    public void AChunkWhoseObjectCouldNotBeMadeLeavesTheWorkersCellsToNoOtherChunk()
+    {
+        var s = new StreamingScene(Vector3.Zero);
+        var ahead = new StartAreaGeneration(s.World, [new WorldPos(0, 0, 0)], seed: 2);
+        SpinWait.SpinUntil(() => ahead.Finished, TimeSpan.FromSeconds(30));
+        Assert.True(ahead.Finished);
+        s.World.Ahead = ahead;
+        s.World.chunkTemplate = new FailingTemplate();
+        // The scene loop logs a component's fault and goes on, so streaming creates the next chunk after it.
+        Assert.Throws<InvalidOperationException>(() => s.World.CreateChunk(0, 0, 0));
+        s.World.Ahead = null;
+        ahead.Stop();
+
+        // The next chunk's storage is cleared and unlit, not the cells generated for the place that failed.
+        var (blocks, light) = s.World.StoragePool.Rent();
+        Assert.All(blocks.Cast<Block?>(), Assert.Null);
+        Assert.All(light.cells, c => Assert.Equal(0, c));
+        Assert.False(light.OwnCellsRead);
+    }
+
     [Fact]
     public void AWorldBuiltFromTheWorkersColumnsHoldsTheLandscape()
     {
