@@ -160,10 +160,7 @@ public class ChunkTests
     public void AnOlderSpreadRebuildNeverOverwritesAPlayersEdit()
     {
         var t = new TestWorld();
-        var c = t.Chunk(0, 0);
-        t.SandFloor(4);
-        c.update = true;
-        t.Frames(1);
+        var c = t.SpreadRebuildUnderway();
         Assert.Equal(1, c.RunningSpreadRebuilds);
         // The player digs a top block while the spread rebuild is still running.
         c.SetBlockFromUser(0, 3, 0, new BlockAir());

@@ -11,10 +11,7 @@ public class SpreadRebuildBufferTests
     public void EveryBufferGoesBackOnce(string what, bool unload)
     {
         var t = new TestWorld();
-        var c = t.Chunk(0, 0);
-        t.SandFloor(4);
-        c.update = true;
-        t.Frames(1);
+        var c = t.SpreadRebuildUnderway();
         Assert.Equal(1, c.RunningSpreadRebuilds);
         var during = Roles.Select(MeshDataPool.Pooled).ToArray();
 

@@ -35,6 +35,16 @@ internal sealed class TestWorld
                     Put(x, y, z, new BlockSand());
     }
 
+    /// <summary>Chunk (0, 0) on a <see cref="SandFloor"/> of four rows, one frame into the spread rebuild its update starts.</summary>
+    public Chunk SpreadRebuildUnderway()
+    {
+        var c = Chunk(0, 0);
+        SandFloor(4);
+        c.update = true;
+        Frames(1);
+        return c;
+    }
+
     public void Frames(int n)
     {
         for (var i = 0; i < n; i++) Scene.Frame(1 / 60f);
