@@ -115,5 +115,4 @@ internal static class BlockKinds
         foreach (var kind in All) index.Add(kind.ClassName, kind);
         return index;
     }
-
 }
