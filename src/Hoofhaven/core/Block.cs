@@ -194,11 +194,11 @@ public class Block
     /// <summary>The target in bits 0-1, <see cref="PlainCubeKindBit"/> and <see cref="ClosesBit"/>, in one read.</summary>
     internal byte MeshKind
     {
-        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         get => meshKind != 0 ? meshKind : WorkOutMeshKind();
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private byte WorkOutMeshKind()
     {
         var target = IsWater() ? MeshTarget.Water : !IsTransparent() ? MeshTarget.Opaque : ShouldCollide() ? MeshTarget.Transparent : MeshTarget.NoWalk;
@@ -231,7 +231,7 @@ public class Block
         // Both callers pass only plain cubes, which are full-sized: the unit cube's corners fit.
         System.Diagnostics.Debug.Assert(IsPlainCube, "only plain cubes mesh from the table of open cells");
         // All the cell's faces in one go: the same items as one CubeSide per face, the lists grown once.
-        var faces = System.Numerics.BitOperations.PopCount((uint)open);
+        var faces = BitOperations.PopCount((uint)open);
         var first = meshData.vertices.Count;
         var firstIndex = meshData.triangles.Count;
         // Every face of a cube collides: nothing more to write while the collider is the render lists.
@@ -267,7 +267,7 @@ public class Block
             // The open sides in emission order (bit 0 up, 1 down, 2 north, 3 east, 4 south, 5 west), lowest first.
             var pending = EmissionOrder(open);
             for (var f = 0; pending != 0; f++, pending &= pending - 1)
-                sides.Write(this, f, FaceOrder[System.Numerics.BitOperations.TrailingZeroCount(pending)]);
+                sides.Write(this, f, FaceOrder[BitOperations.TrailingZeroCount(pending)]);
         }
         // The light of all the cell's faces at once: they share the cell's place in the light table.
         if (lit) lighting!.CubeFaces(light, x, y, z, open);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Hoofhaven;
 using Hoofhaven.Engine;
 
@@ -117,7 +118,7 @@ public sealed class Chunk : Component
         }
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public Block? GetBlock(int x, int y, int z)
     {
         // Meshing asks this six times a cell; the common case stays small enough to inline.
@@ -549,7 +550,7 @@ public sealed class Chunk : Component
         }
 
         /// <summary>Notes that a block of <paramref name="target"/>'s mesh was met, so that mesh is shown (or cleared).</summary>
-        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         private void Seen(Block.MeshTarget target)
         {
             switch (target)

@@ -268,11 +268,11 @@ public sealed class VertexLight
     public void CubeFaces(Span<uint> into, int x, int y, int z, int open)
     {
         var pending = Block.EmissionOrder(open);
-        if (into.Length < 4 * System.Numerics.BitOperations.PopCount(pending)) throw new ArgumentException("four corners per open side", nameof(into));
+        if (into.Length < 4 * BitOperations.PopCount(pending)) throw new ArgumentException("four corners per open side", nameof(into));
         if (padded == null || y + 2 > paddedTop || y < 0 || (uint)x >= (uint)Chunk.chunkSizeX || (uint)z >= (uint)Chunk.chunkSizeZ)
         {
             for (var f = 0; pending != 0; f++, pending &= pending - 1)
-                CubeFace(into.Slice(4 * f, 4), x, y, z, Block.FaceOrder[System.Numerics.BitOperations.TrailingZeroCount(pending)]);
+                CubeFace(into.Slice(4 * f, 4), x, y, z, Block.FaceOrder[BitOperations.TrailingZeroCount(pending)]);
             return;
         }
         // Inside the chunk and below the table's top: every side's nine cells lie in the table (see PaddedFace).
@@ -280,7 +280,7 @@ public sealed class VertexLight
         ref var faces = ref MemoryMarshal.GetArrayDataReference(PaddedFaces);
         ref var order = ref MemoryMarshal.GetArrayDataReference(Block.FaceOrder);
         ref var target = ref MemoryMarshal.GetReference(into);
-        if (BitConverter.IsLittleEndian && System.Numerics.BitOperations.PopCount(pending) >= 3)
+        if (BitConverter.IsLittleEndian && BitOperations.PopCount(pending) >= 3)
         {
             // Three or more sides (leaves, lone cubes): the 26 cells around this one are read once, a column of
             // three at a time, and each side takes the plane of nine it lies against from them.
@@ -302,14 +302,14 @@ public sealed class VertexLight
                 }
                 for (var f = 0; pending != 0; f++, pending &= pending - 1)
                 {
-                    ref readonly var s = ref Unsafe.Add(ref faces, (int)Unsafe.Add(ref order, System.Numerics.BitOperations.TrailingZeroCount(pending)));
+                    ref readonly var s = ref Unsafe.Add(ref faces, (int)Unsafe.Add(ref order, BitOperations.TrailingZeroCount(pending)));
                     Vector128.Create(Lit(Unsafe.Add(ref cell, s.Front), s.Shade) | OpenCorners).StoreUnsafe(ref target, (nuint)(4 * f));
                 }
                 return;
             }
             for (var f = 0; pending != 0; f++, pending &= pending - 1)
             {
-                var side = (int)Unsafe.Add(ref order, System.Numerics.BitOperations.TrailingZeroCount(pending));
+                var side = (int)Unsafe.Add(ref order, BitOperations.TrailingZeroCount(pending));
                 ref readonly var s = ref Unsafe.Add(ref faces, side);
                 // The plane's own middle cell is the front cell, which plays no part in the shade; the plane's
                 // other bits are those of EightAround along the side's axes.
@@ -321,7 +321,7 @@ public sealed class VertexLight
         }
         for (var f = 0; pending != 0; f++, pending &= pending - 1)
         {
-            var side = (int)Unsafe.Add(ref order, System.Numerics.BitOperations.TrailingZeroCount(pending));
+            var side = (int)Unsafe.Add(ref order, BitOperations.TrailingZeroCount(pending));
             PaddedSideLight(ref cell, in Unsafe.Add(ref faces, side), side).StoreUnsafe(ref target, (nuint)(4 * f));
         }
     }
