@@ -34,10 +34,7 @@ public class ColliderGridOnDemandTests
     [InlineData(false)]
     public void A_mesh_changed_after_filing_and_before_any_query_reached_it_is_hit_as_it_is_now(bool handedBack)
     {
-        var scene = new Scene().MakeCurrent();
-        var world = CollisionWorld.For(scene);
-        var col = BlockMeshes.AddCollider(scene, BlockMeshes.Floor(0, 3, 0, 3), Vector3.Zero);
-        scene.Frame(0.02f);
+        var (_, world, col) = BlockMeshes.World(BlockMeshes.Floor(0, 3, 0, 3));
         // A query elsewhere files the floor; nothing reaches its grid yet.
         Assert.False(world.Raycast(new Vector3(300, 9, 300), Down, out _));
 
