@@ -63,7 +63,7 @@ public sealed class ScreenStack
     public bool CursorFree => screens.Any(s => s.FreesCursor);
 
     /// <summary>True while any open screen takes input.</summary>
-    public bool AnyTakesInput => screens.Any(s => s.TakesInput);
+    public bool AnyTakesInput => TopTakingInput != null;
 
     /// <summary>The topmost open screen that takes input, the one this frame's input goes to; null when none does.</summary>
     public Screen? TopTakingInput
