@@ -114,8 +114,8 @@ public sealed class SettingsScreen : Screen
             var label = KeyBindingEditor.Rows[i].Label;
             row.Add(new Label(label) { Grow = 1, VerticalAlign = Align.Centre });
             var index = i;
-            keyButtons.Add(row.Add(new Button("", () => Rebind(index)) { Width = BindingWidth, Name = "key-" + label }));
-            padButtons.Add(row.Add(new Button("", () => RebindPad(index))
+            keyButtons.Add(row.Add(new Button("", () => Rebind(index, pad: false)) { Width = BindingWidth, Name = "key-" + label }));
+            padButtons.Add(row.Add(new Button("", () => Rebind(index, pad: true))
             {
                 Width = BindingWidth,
                 Name = "pad-" + label,
@@ -185,21 +185,19 @@ public sealed class SettingsScreen : Screen
         }
     }
 
-    /// <summary>A row was picked: a small box on top takes the next key or click, so it reaches nothing else.</summary>
-    private void Rebind(int row)
+    /// <summary>
+    /// A row's key cell (or, <paramref name="pad"/>, its gamepad cell) was picked: a small box on top takes the
+    /// next key, click or pad button, so it reaches nothing else.
+    /// </summary>
+    private void Rebind(int row, bool pad)
     {
-        settings.KeyBindings.BeginCapture(row);
+        var editor = settings.KeyBindings;
+        if (pad) editor.BeginPadCapture(row);
+        else editor.BeginCapture(row);
+        // A row whose pad button cannot change does not wait.
+        if (pad && !editor.CapturingPad) return;
         ShowKeys();
-        Stack?.Push(new KeyCaptureScreen(settings.KeyBindings, KeyBindingEditor.Rows[row].Label, ShowKeys));
-    }
-
-    /// <summary>A gamepad cell was picked: the same box waits for a pad button.</summary>
-    private void RebindPad(int row)
-    {
-        settings.KeyBindings.BeginPadCapture(row);
-        if (!settings.KeyBindings.CapturingPad) return;
-        ShowKeys();
-        Stack?.Push(new KeyCaptureScreen(settings.KeyBindings, KeyBindingEditor.Rows[row].Label, ShowKeys));
+        Stack?.Push(new KeyCaptureScreen(editor, KeyBindingEditor.Rows[row].Label, ShowKeys));
     }
 
     private void EnterHeadset()
