@@ -121,7 +121,7 @@ public static class GpuMeshParts
     }
 
     /// <summary>Sky, torch, corner and face light as the shader reads them, each 0 to 1 (face shade is never 0, which marks a lit mesh).</summary>
-    public static Vector4 Unpack(uint light) =>
+    private static Vector4 Unpack(uint light) =>
         new Vector4(light & 0xFF, light >> 8 & 0xFF, light >> 16 & 0xFF, light >> 24) / 255f;
 
     /// <summary>
