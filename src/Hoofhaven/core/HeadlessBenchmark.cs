@@ -49,6 +49,7 @@ public static class HeadlessBenchmark
         var methodsBefore = JitInfo.GetCompiledMethodCount(currentThread: true);
         var pausedBefore = GC.GetTotalPauseDuration();
         int[] collectionsBefore = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
+        var (threadFaultsBefore, processFaultsBefore) = (MinorFaults.ThisThread(), MinorFaults.Process());
         PlayerSteps.Clear();
         GenerationTimes.Start();
         var clock = Stopwatch.StartNew();
@@ -66,6 +67,7 @@ public static class HeadlessBenchmark
         LoadingCollections.Resume();
         clock.Stop();
         GenerationTimes.Stop();
+        var (threadFaults, processFaults) = (MinorFaults.ThisThread() - threadFaultsBefore, MinorFaults.Process() - processFaultsBefore);
         var allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
         var collisions = Engine.CollisionWorld.For(game.Scene);
         var costs = string.Create(CultureInfo.InvariantCulture,
@@ -75,6 +77,7 @@ public static class HeadlessBenchmark
             $"{GC.CollectionCount(0) - collectionsBefore[0]}/{GC.CollectionCount(1) - collectionsBefore[1]}/{GC.CollectionCount(2) - collectionsBefore[2]} " +
             $"(gen0/1/2), paused {(GC.GetTotalPauseDuration() - pausedBefore).TotalMilliseconds:F0} ms; " +
             $"collider grids built by queries {collisions.GridBuilds} ({Stopwatch.GetElapsedTime(0, collisions.RebuildTicks).TotalMilliseconds:F0} ms)");
+        if (MinorFaults.Available) costs += $"; minor page faults: game's thread {threadFaults}, whole process {processFaults}";
         // What the loaded world keeps alive, not the garbage its building left behind.
         var live = GC.GetTotalMemory(forceFullCollection: true);
         GC.KeepAlive(game);

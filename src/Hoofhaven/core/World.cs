@@ -66,6 +66,7 @@ public sealed class World : Component
         var scene = Scene ?? Scene.Current ?? throw new InvalidOperationException("No scene to create chunks in");
         var ahead = generator == null ? Ahead?.Take(new WorldPos(x, y, z)) : null;
         if (ahead != null) StoragePool.Lend((ahead.blocks, ahead.Light));
+        var whole = ahead == null && generator == null ? GenerationTimes.Begin() : default;
         Chunk chunk;
         try
         {
@@ -87,14 +88,19 @@ public sealed class World : Component
         }
         else
         {
-            if (generator != null) generator(chunk);
+            if (generator != null)
+            {
+                generator(chunk);
+                chunk.SetBlocksUnmodified();
+            }
             else
             {
                 var mark = GenerationTimes.Begin();
                 TerrainGenerator.ChunkGen(chunk);
-                GenerationTimes.End(mark, chunk.worldPos);
+                var generated = GenerationTimes.Since(mark);
+                chunk.SetBlocksUnmodified();
+                GenerationTimes.End(whole, mark, generated, chunk.worldPos);
             }
-            chunk.SetBlocksUnmodified();
         }
         if (useSaveFiles && Serialization.Load(chunk, saveQueue))
         {

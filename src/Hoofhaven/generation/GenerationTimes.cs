@@ -5,10 +5,13 @@ using TamVoxel;
 namespace Hoofhaven;
 
 /// <summary>
-/// How long the terrain generator takes for each chunk column the world creates, and what it allocates, kept
-/// only while <c>--headless-bench</c> records (otherwise a mark is one flag test): set beside the generator's
-/// own speed (the same columns generated again warm, back to back, in the same process), it tells what the
-/// game's surroundings add to its columns. Main thread only.
+/// What making each chunk column of the first sweep costs, wherever it is made (the game's thread or the worker
+/// that generates the sweep ahead), kept only while <c>--headless-bench</c> records (otherwise a mark is one flag
+/// test). Two spans per column: the generator call alone, and the column's whole making around it (its cells and
+/// light, the marking of its blocks as generated, and on the worker the reading of its light), each with the
+/// thread's minor page faults beside the time. Set beside the generator's own speed (the same columns generated
+/// again warm, back to back, in the same process) they tell what the game's surroundings add: in a fresh process
+/// that is mostly memory touched for the first time. Recording is main-thread only.
 /// </summary>
 public static class GenerationTimes
 {
@@ -17,17 +20,22 @@ public static class GenerationTimes
     /// <summary>Columns after which the "first columns" figure stops: the generator's first uses.</summary>
     public const int FirstColumns = 10;
 
-    private static readonly long[] ticks = new long[Capacity];
-    private static readonly WorldPos[] origins = new WorldPos[Capacity];
+    private static readonly Column[] columns = new Column[Capacity];
     private static int count;
     private static long allocated;
-    private static readonly List<(WorldPos origin, long ticks)> ahead = new();
+    private static readonly List<Column> ahead = new();
 
-    /// <summary>Whether marks are kept; off except while a headless sweep measures.</summary>
+    /// <summary>Whether marks are kept; off except while a headless sweep measures. Read by the worker too.</summary>
     public static bool Recording { get; private set; }
 
-    /// <summary>Where a column's generation began, or the empty mark when nothing is recorded.</summary>
-    public readonly record struct Mark(long Timestamp, long Allocated);
+    /// <summary>Where a span of work began on the calling thread, or the empty mark when nothing is recorded.</summary>
+    public readonly record struct Mark(long Timestamp, long Faults, long Allocated);
+
+    /// <summary>A span of work on one thread: stopwatch ticks and the minor page faults taken in it.</summary>
+    public readonly record struct Cost(long Ticks, long Faults);
+
+    /// <summary>One column: the generator call alone, and its whole making around that call.</summary>
+    public readonly record struct Column(WorldPos Origin, Cost Generation, Cost Whole);
 
     public static void Start()
     {
@@ -38,70 +46,88 @@ public static class GenerationTimes
 
     public static void Stop() => Recording = false;
 
-    public static Mark Begin() => Recording ? new Mark(Stopwatch.GetTimestamp(), GC.GetAllocatedBytesForCurrentThread()) : default;
+    public static Mark Begin() => Recording
+        ? new Mark(Stopwatch.GetTimestamp(), MinorFaults.ThisThread(), GC.GetAllocatedBytesForCurrentThread())
+        : default;
 
-    public static void End(Mark mark, WorldPos origin)
+    /// <summary>The cost on the calling thread since <paramref name="mark"/>; nothing for the empty mark.</summary>
+    public static Cost Since(Mark mark) => mark.Timestamp == 0
+        ? default
+        : new Cost(Stopwatch.GetTimestamp() - mark.Timestamp, MinorFaults.ThisThread() - mark.Faults);
+
+    /// <summary>Records a column made on the game's thread; <paramref name="generation"/> marks the generator call's start.</summary>
+    public static void End(Mark whole, Mark generation, Cost generated, WorldPos origin)
     {
-        if (!Recording || mark.Timestamp == 0 || count >= Capacity) return;
-        origins[count] = origin;
-        ticks[count++] = Stopwatch.GetTimestamp() - mark.Timestamp;
-        allocated += GC.GetAllocatedBytesForCurrentThread() - mark.Allocated;
+        if (!Recording || whole.Timestamp == 0 || count >= Capacity) return;
+        columns[count++] = new Column(origin, generated, Since(whole));
+        allocated += GC.GetAllocatedBytesForCurrentThread() - generation.Allocated;
     }
 
     /// <summary>Records the columns a worker generated ahead of streaming (see <see cref="StartAreaGeneration"/>).</summary>
-    public static void Ahead(IReadOnlyList<(WorldPos origin, long ticks)> columns)
+    public static void Ahead(IReadOnlyList<Column> made)
     {
-        if (Recording) ahead.AddRange(columns);
+        if (Recording) ahead.AddRange(made);
     }
 
     public static string Describe()
     {
-        var aheadPart = ahead.Count == 0 ? "" : string.Create(CultureInfo.InvariantCulture,
-            $"; {ahead.Count} generated ahead on a worker: {Summary(ahead.Select(a => a.ticks).ToArray())}");
-        if (count == 0) return "terrain generation on the game's thread: no columns" + aheadPart;
+        var game = columns[..count];
+        var worker = ahead.ToArray();
         var first = Math.Min(count, FirstColumns);
         long firstTicks = 0;
-        for (var i = 0; i < first; i++) firstTicks += ticks[i];
-        return string.Create(CultureInfo.InvariantCulture,
-            $"terrain generation on the game's thread: {count} columns, {Summary(ticks[..count])} (first {first}: " +
-            $"{Us(firstTicks) / first:F0} us each), allocated {allocated / 1024.0 / count:F1} KiB a column") + aheadPart;
+        for (var i = 0; i < first; i++) firstTicks += game[i].Generation.Ticks;
+        var gamePart = count == 0 ? "none" : string.Create(CultureInfo.InvariantCulture,
+            $"{count} columns, {Summary(game.Select(c => c.Generation).ToArray())} (first {first}: {Us(firstTicks) / first:F0} us each), " +
+            $"allocated {allocated / 1024.0 / count:F1} KiB a column");
+        var workerPart = worker.Length == 0 ? "none" : $"{worker.Length} columns, {Summary(worker.Select(c => c.Generation).ToArray())}";
+        var line = $"terrain generation, the generator call alone: on the game's thread {gamePart}; on the worker that generates ahead {workerPart}";
+        if (count + worker.Length == 0) return line;
+        return line + Environment.NewLine + "a column's whole making: on the game's thread (its object, cells and light, generation, marking) " +
+            (count == 0 ? "none" : Summary(game.Select(c => c.Whole).ToArray())) +
+            "; on the worker (cells and light, generation, marking, light reading) " +
+            (worker.Length == 0 ? "none" : Summary(worker.Select(c => c.Whole).ToArray()));
     }
 
     /// <summary>
     /// Generates the recorded columns again, twice, into one scratch chunk as the generation benchmark does, and
-    /// describes the second pass: the generator warm, in this process, beside the game's own figure above.
+    /// describes the second pass: the generator warm, in this process, beside the game's own figures above.
     /// </summary>
     public static string Rerun(World world)
     {
-        var all = origins[..count].Concat(ahead.Select(a => a.origin)).ToArray();
+        var all = columns[..count].Concat(ahead).Select(c => c.Origin).ToArray();
         if (all.Length == 0) return "";
         var gen = world.NewTerrainGen();
         var chunk = new Chunk();
-        var times = new long[all.Length];
+        var costs = new Cost[all.Length];
         for (var pass = 0; pass < 2; pass++)
             for (var i = 0; i < all.Length; i++)
             {
                 Array.Clear(chunk.blocks);
                 chunk.maxHeight = 0;
                 chunk.worldPos = all[i];
-                var started = Stopwatch.GetTimestamp();
+                var (started, faults) = (Stopwatch.GetTimestamp(), MinorFaults.ThisThread());
                 gen.ChunkGen(chunk);
-                times[i] = Stopwatch.GetTimestamp() - started;
+                costs[i] = new Cost(Stopwatch.GetTimestamp() - started, MinorFaults.ThisThread() - faults);
             }
-        return "the same columns generated again warm, back to back: " + Summary(times);
+        return "the same columns generated again warm, back to back: " + Summary(costs);
     }
 
     private static double Us(long t) => t * 1e6 / Stopwatch.Frequency;
 
-    private static string Summary(long[] times)
+    private static string Summary(Cost[] costs)
     {
-        long total = 0;
-        foreach (var t in times) total += t;
-        var sorted = (long[])times.Clone();
+        long total = 0, faults = 0;
+        var sorted = new long[costs.Length];
+        for (var i = 0; i < costs.Length; i++)
+        {
+            (total, faults) = (total + costs[i].Ticks, faults + costs[i].Faults);
+            sorted[i] = costs[i].Ticks;
+        }
         Array.Sort(sorted);
         var n = sorted.Length;
+        var faultPart = MinorFaults.Available ? string.Create(CultureInfo.InvariantCulture, $", {(double)faults / n:F1} minor faults a column") : "";
         return string.Create(CultureInfo.InvariantCulture,
             $"mean {Us(total) / n:F0} us, median {Us(sorted[n / 2]):F0} us, 90th percentile {Us(sorted[n * 9 / 10]):F0} us, " +
-            $"min {Us(sorted[0]):F0} us, max {Us(sorted[^1]):F0} us, total {Us(total) / 1000:F1} ms");
+            $"min {Us(sorted[0]):F0} us, max {Us(sorted[^1]):F0} us, total {Us(total) / 1000:F1} ms{faultPart}");
     }
 }

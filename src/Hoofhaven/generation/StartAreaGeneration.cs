@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Diagnostics;
 using Hoofhaven.Engine;
 using TamVoxel;
 
@@ -22,7 +21,7 @@ public sealed class StartAreaGeneration
 
     private readonly ConcurrentDictionary<WorldPos, bool> claimed = new();
     private readonly ConcurrentDictionary<WorldPos, Chunk> ready = new();
-    private readonly List<(WorldPos origin, long ticks)> times = new();
+    private readonly List<GenerationTimes.Column> times = new();
     private readonly Task worker;
     private volatile bool stopping;
     private Exception? failure;
@@ -43,8 +42,8 @@ public sealed class StartAreaGeneration
     /// <summary>Whether the worker has gone through its whole list (or stopped).</summary>
     public bool Finished => worker.IsCompleted;
 
-    /// <summary>Columns the worker generated, with the stopwatch ticks each took; read after <see cref="Stop"/>.</summary>
-    public IReadOnlyList<(WorldPos origin, long ticks)> Times => times;
+    /// <summary>Columns the worker generated, in order, with what each cost while a sweep is measured; read after <see cref="Stop"/>.</summary>
+    public IReadOnlyList<GenerationTimes.Column> Times => times;
 
     /// <summary>
     /// The generated chunk for <paramref name="origin"/>, its blocks marked as generated, or null: then the column
@@ -75,13 +74,15 @@ public sealed class StartAreaGeneration
             {
                 if (stopping) return;
                 if (!claimed.TryAdd(origin, true)) continue;
-                var started = Stopwatch.GetTimestamp();
+                var whole = GenerationTimes.Begin();
                 var chunk = new Chunk { worldPos = origin };
+                var mark = GenerationTimes.Begin();
                 gen.ChunkGen(chunk);
+                var generated = GenerationTimes.Since(mark);
                 chunk.SetBlocksUnmodified();
                 // The chunk's own part of its light too; a torch's light must be seeded on the game's thread.
                 chunk.Light.OwnCellsRead = !LightFlood.ReadOwnCells(chunk, seedTorches: false);
-                times.Add((origin, Stopwatch.GetTimestamp() - started));
+                times.Add(new GenerationTimes.Column(origin, generated, GenerationTimes.Since(whole)));
                 ready[origin] = chunk;
             }
         }

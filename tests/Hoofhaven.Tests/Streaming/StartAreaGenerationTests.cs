@@ -58,7 +58,7 @@ public class StartAreaGenerationTests
         }
         Assert.Null(ahead.Take(order[0])); // each only once
         ahead.Stop();
-        Assert.Equal(order, ahead.Times.Select(c => c.origin));
+        Assert.Equal(order, ahead.Times.Select(c => c.Origin));
     }
 
     private sealed class FailingTemplate : ChunkTemplate
