@@ -91,6 +91,14 @@ public sealed class GameScene
         var playerController = PlayerRig.Build(player, world);
         // A scene without save files (tests, benchmarks) neither reads nor writes the saved position.
         playerController.loadSavedPosition = options.StartPosition == null && options.UseSaveFiles;
+        // The saved position is restored now rather than at the first frame, so that the start area's columns are
+        // generated ahead while the rest of the scene is built.
+        if (playerController.loadSavedPosition)
+        {
+            playerController.LoadPosition();
+            playerController.loadSavedPosition = false;
+        }
+        loadChunks.GenerateAhead();
         var ponies = scene.CreateObject("Ponies").AddComponent(PonyManager.WithShippedTemplates());
         ponies.world = world;
         ponies.useSaveFiles = options.UseSaveFiles;

@@ -52,7 +52,7 @@ public sealed class LoadChunks : Component
     {
         frameTime = deltaTime;
         if (Loading.Showing) readiness.Update(world, Object);
-        if (Loading.Showing && !doneOnce && chunkyCount == 0) StartAhead();
+        if (Loading.Showing && !doneOnce && chunkyCount == 0) GenerateAhead();
         if (DeleteChunks()) return;
         FindChunksToLoad();
         LoadAndRenderChunks();
@@ -164,8 +164,12 @@ public sealed class LoadChunks : Component
         return made.ToArray();
     }
 
-    /// <summary>Has a worker generate the first sweep's columns ahead, where the game turns that on.</summary>
-    private void StartAhead()
+    /// <summary>
+    /// Has a worker generate the first sweep's columns around the streaming centre ahead, where the game turns that
+    /// on: from the scene's build, once the centre is known, so that the worker is ahead by the first frame; else on
+    /// streaming's first frame. Nothing once started.
+    /// </summary>
+    public void GenerateAhead()
     {
         if (!StartAreaGeneration.Enabled || world == null || world.Ahead != null || world.generator != null) return;
         if (!CentreChunk(out var cx, out var cz)) return;
