@@ -60,13 +60,13 @@ internal sealed class SavedMember
 /// <summary>A block kind as the save files know it: its class name, the game's class and its own members.</summary>
 internal sealed class BlockKind
 {
-    public BlockKind(int index, string className, Func<Type> typeOf, SavedMember[] own)
+    public BlockKind(int index, string className, Func<Type> typeOf, SavedMemberSet ownSet)
     {
         Index = index;
         ClassName = className;
         this.typeOf = typeOf;
         IsPlainBlock = className == SaveFormat.BlockClass;
-        Own = own;
+        this.ownSet = ownSet;
     }
 
     /// <summary>
@@ -103,6 +103,11 @@ internal sealed class BlockKind
     private readonly Func<Type> typeOf;
     private Type? type;
     public bool IsPlainBlock { get; }
-    public SavedMember[] Own { get; }
+
+    /// <summary>The kind's own stored members in file order, made on first use (a race makes two equal arrays; either will do).</summary>
+    public SavedMember[] Own => own ??= SavedMembers.Of(ownSet);
+
+    private readonly SavedMemberSet ownSet;
+    private SavedMember[]? own;
     public bool IsFence => Type == typeof(BlockFence);
 }

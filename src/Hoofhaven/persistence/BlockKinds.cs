@@ -1,4 +1,4 @@
-using M = Hoofhaven.Persistence.SavedMembers;
+using M = Hoofhaven.Persistence.SavedMemberSet;
 
 namespace Hoofhaven.Persistence;
 
@@ -12,64 +12,75 @@ internal static class BlockKinds
     // Each kind's class is named in a function of its own, asked only when a block of the kind is made or written:
     // loading all 55 classes up front was most of the catalogue's set-up on the first read of a run, which meets
     // only the few kinds its file holds (one function naming them all would load them all on its first call).
-    private static readonly (string Name, Func<Type> Type, SavedMember[] Own)[] Table =
+    private static readonly Row[] Table =
     [
-        ("Block", static () => typeof(Block), M.None),
-        ("BlockAir", static () => typeof(BlockAir), M.None),
-        ("BlockNull", static () => typeof(BlockNull), M.None),
-        ("BlockAutumLeaves", static () => typeof(BlockAutumLeaves), M.None),
-        ("BlockBark", static () => typeof(BlockBark), M.None),
-        ("BlockBase", static () => typeof(BlockBase), M.Colour),
-        ("BlockBluebell", static () => typeof(BlockBluebell), M.None),
-        ("BlockBrick", static () => typeof(BlockBrick), M.Colour),
-        ("BlockCorn", static () => typeof(BlockCorn), M.None),
-        ("BlockCrabGrass", static () => typeof(BlockCrabGrass), M.None),
-        ("BlockCrate", static () => typeof(BlockCrate), M.None),
-        ("BlockCrosshatch", static () => typeof(BlockCrosshatch), M.Colour),
-        ("BlockDaffodil", static () => typeof(BlockDaffodil), M.None),
-        ("BlockDaisy", static () => typeof(BlockDaisy), M.None),
-        ("BlockDoor", static () => typeof(BlockDoor), M.Door),
-        ("BlockDoorBlue", static () => typeof(BlockDoorBlue), M.Door),
-        ("BlockDoorGreen", static () => typeof(BlockDoorGreen), M.Door),
-        ("BlockDoorPink", static () => typeof(BlockDoorPink), M.Door),
-        ("BlockDoorPurple", static () => typeof(BlockDoorPurple), M.Door),
-        ("BlockDoorYellow", static () => typeof(BlockDoorYellow), M.Door),
-        ("BlockFairyFlower", static () => typeof(BlockFairyFlower), M.None),
-        ("BlockFence", static () => typeof(BlockFence), M.Fence),
-        ("BlockFlower", static () => typeof(BlockFlower), M.None),
-        ("BlockGlass", static () => typeof(BlockGlass), M.None),
-        ("BlockGrass", static () => typeof(BlockGrass), M.None),
-        ("BlockGravel", static () => typeof(BlockGravel), M.None),
-        ("BlockHalfRoof", static () => typeof(BlockHalfRoof), M.Shaped),
-        ("BlockLadder", static () => typeof(BlockLadder), M.Ladder),
-        ("BlockLeaves", static () => typeof(BlockLeaves), M.None),
-        ("BlockMetal", static () => typeof(BlockMetal), M.Colour),
-        ("BlockMulticolour", static () => typeof(BlockMulticolour), M.Colour),
-        ("BlockPoop", static () => typeof(BlockPoop), M.None),
-        ("BlockRainbow", static () => typeof(BlockRainbow), M.Rainbow),
-        ("BlockRockyEarth", static () => typeof(BlockRockyEarth), M.None),
-        ("BlockRoof", static () => typeof(BlockRoof), M.None),
-        ("BlockRose", static () => typeof(BlockRose), M.None),
-        ("BlockSand", static () => typeof(BlockSand), M.None),
-        ("BlockSandBrick", static () => typeof(BlockSandBrick), M.None),
-        ("BlockSandCobble", static () => typeof(BlockSandCobble), M.None),
-        ("BlockSeaweed", static () => typeof(BlockSeaweed), M.None),
-        ("BlockSeaweedFish", static () => typeof(BlockSeaweedFish), M.None),
-        ("BlockSeaweedSeahorse", static () => typeof(BlockSeaweedSeahorse), M.None),
-        ("BlockSnow", static () => typeof(BlockSnow), M.None),
-        ("BlockSnowGrass", static () => typeof(BlockSnowGrass), M.None),
-        ("BlockSparkle", static () => typeof(BlockSparkle), M.Colour),
-        ("BlockStairs", static () => typeof(BlockStairs), M.Shaped),
-        ("BlockStoneBrick", static () => typeof(BlockStoneBrick), M.None),
-        ("BlockStoneCobble", static () => typeof(BlockStoneCobble), M.None),
-        ("BlockTorch", static () => typeof(BlockTorch), M.None),
-        ("BlockTorchWall", static () => typeof(BlockTorchWall), M.TorchWall),
-        ("BlockTrapdoor", static () => typeof(BlockTrapdoor), M.Trapdoor),
-        ("BlockWater", static () => typeof(BlockWater), M.Water),
-        ("BlockWheat", static () => typeof(BlockWheat), M.None),
-        ("BlockWood", static () => typeof(BlockWood), M.None),
-        ("BlockWool", static () => typeof(BlockWool), M.Colour),
+        new("Block", static () => typeof(Block), M.None),
+        new("BlockAir", static () => typeof(BlockAir), M.None),
+        new("BlockNull", static () => typeof(BlockNull), M.None),
+        new("BlockAutumLeaves", static () => typeof(BlockAutumLeaves), M.None),
+        new("BlockBark", static () => typeof(BlockBark), M.None),
+        new("BlockBase", static () => typeof(BlockBase), M.Colour),
+        new("BlockBluebell", static () => typeof(BlockBluebell), M.None),
+        new("BlockBrick", static () => typeof(BlockBrick), M.Colour),
+        new("BlockCorn", static () => typeof(BlockCorn), M.None),
+        new("BlockCrabGrass", static () => typeof(BlockCrabGrass), M.None),
+        new("BlockCrate", static () => typeof(BlockCrate), M.None),
+        new("BlockCrosshatch", static () => typeof(BlockCrosshatch), M.Colour),
+        new("BlockDaffodil", static () => typeof(BlockDaffodil), M.None),
+        new("BlockDaisy", static () => typeof(BlockDaisy), M.None),
+        new("BlockDoor", static () => typeof(BlockDoor), M.Door),
+        new("BlockDoorBlue", static () => typeof(BlockDoorBlue), M.Door),
+        new("BlockDoorGreen", static () => typeof(BlockDoorGreen), M.Door),
+        new("BlockDoorPink", static () => typeof(BlockDoorPink), M.Door),
+        new("BlockDoorPurple", static () => typeof(BlockDoorPurple), M.Door),
+        new("BlockDoorYellow", static () => typeof(BlockDoorYellow), M.Door),
+        new("BlockFairyFlower", static () => typeof(BlockFairyFlower), M.None),
+        new("BlockFence", static () => typeof(BlockFence), M.Fence),
+        new("BlockFlower", static () => typeof(BlockFlower), M.None),
+        new("BlockGlass", static () => typeof(BlockGlass), M.None),
+        new("BlockGrass", static () => typeof(BlockGrass), M.None),
+        new("BlockGravel", static () => typeof(BlockGravel), M.None),
+        new("BlockHalfRoof", static () => typeof(BlockHalfRoof), M.Shaped),
+        new("BlockLadder", static () => typeof(BlockLadder), M.Ladder),
+        new("BlockLeaves", static () => typeof(BlockLeaves), M.None),
+        new("BlockMetal", static () => typeof(BlockMetal), M.Colour),
+        new("BlockMulticolour", static () => typeof(BlockMulticolour), M.Colour),
+        new("BlockPoop", static () => typeof(BlockPoop), M.None),
+        new("BlockRainbow", static () => typeof(BlockRainbow), M.Rainbow),
+        new("BlockRockyEarth", static () => typeof(BlockRockyEarth), M.None),
+        new("BlockRoof", static () => typeof(BlockRoof), M.None),
+        new("BlockRose", static () => typeof(BlockRose), M.None),
+        new("BlockSand", static () => typeof(BlockSand), M.None),
+        new("BlockSandBrick", static () => typeof(BlockSandBrick), M.None),
+        new("BlockSandCobble", static () => typeof(BlockSandCobble), M.None),
+        new("BlockSeaweed", static () => typeof(BlockSeaweed), M.None),
+        new("BlockSeaweedFish", static () => typeof(BlockSeaweedFish), M.None),
+        new("BlockSeaweedSeahorse", static () => typeof(BlockSeaweedSeahorse), M.None),
+        new("BlockSnow", static () => typeof(BlockSnow), M.None),
+        new("BlockSnowGrass", static () => typeof(BlockSnowGrass), M.None),
+        new("BlockSparkle", static () => typeof(BlockSparkle), M.Colour),
+        new("BlockStairs", static () => typeof(BlockStairs), M.Shaped),
+        new("BlockStoneBrick", static () => typeof(BlockStoneBrick), M.None),
+        new("BlockStoneCobble", static () => typeof(BlockStoneCobble), M.None),
+        new("BlockTorch", static () => typeof(BlockTorch), M.None),
+        new("BlockTorchWall", static () => typeof(BlockTorchWall), M.TorchWall),
+        new("BlockTrapdoor", static () => typeof(BlockTrapdoor), M.Trapdoor),
+        new("BlockWater", static () => typeof(BlockWater), M.Water),
+        new("BlockWheat", static () => typeof(BlockWheat), M.None),
+        new("BlockWood", static () => typeof(BlockWood), M.None),
+        new("BlockWool", static () => typeof(BlockWool), M.Colour),
     ];
+
+    /// <summary>
+    /// One row of the table. A struct of the game's own: a tuple holding one of its enums is generic code over
+    /// that enum, which no precompiled image holds, so the first read of a run would wait while it is compiled.
+    /// </summary>
+    private readonly struct Row(string name, Func<Type> type, SavedMemberSet own)
+    {
+        public string Name { get; } = name;
+        public Func<Type> Type { get; } = type;
+        public SavedMemberSet Own { get; } = own;
+    }
 
     // Plain loops and dictionaries: the catalogue is set up on the first save read of a run, and LINQ over
     // tuples, frozen collections or a generic helper would each add generic code that no precompiled image holds.

@@ -81,9 +81,14 @@ internal sealed class StoredClass
     public string[] SlotNames { get; }
 
     /// <summary>Per stored member: its binary type, its primitive type (for primitives) and its slot or -1.</summary>
-    public NrbfBinaryType[] MemberTypes { get; private set; } = [];
+    public NrbfBinaryType[] MemberTypes { get; private set; } = NoTypes;
     public byte[] MemberPrimitives { get; private set; } = [];
     public int[] MemberSlots { get; private set; } = [];
+
+    // Empty arrays of the format's own enums made here: the runtime's shared empty array of such a type is
+    // generic code over it, which no precompiled image holds and the first read of a run would wait to compile.
+    private static readonly NrbfBinaryType[] NoTypes = new NrbfBinaryType[0];
+    private static readonly SlotKind[] NoSlots = new SlotKind[0];
 
     /// <summary>
     /// The allow-listed class of that name, before its members are known; refuses any other name. The name is
@@ -131,9 +136,9 @@ internal sealed class StoredClass
             }
             if (args is [SaveFormat.WorldPosClass] && definition.StartsWith("System.Collections.Generic.", StringComparison.Ordinal) &&
                 definition.EndsWith("EqualityComparer`1", StringComparison.Ordinal))
-                return new(rawName, StoredShape.Comparer, false, null, [], []);
+                return new(rawName, StoredShape.Comparer, false, null, NoSlots, []);
         }
-        return new(rawName, StoredShape.Unknown, false, null, [], []) { Broken = $"unknown class {rawName}" };
+        return new(rawName, StoredShape.Unknown, false, null, NoSlots, []) { Broken = $"unknown class {rawName}" };
     }
 
     /// <summary>Refuses a type name that is not well formed or names a library (see <see cref="ParseTypeName"/>).</summary>
