@@ -43,13 +43,20 @@ public static class HeadlessSoak
         var sync = rest.Contains("--sync-saves");
         using var logFile = GameLog.Start();
         Console.WriteLine($"Hoofhaven: soak of {minutes} minutes in {GamePaths.DataFolder}, saves {(sync ? "written in the frame" : "by the background writer")}");
-        var result = Run(minutes, sync, m => Console.WriteLine("Hoofhaven: " + Describe(m)));
+        GenerationTimes.Start();
+        var result = Run(minutes, sync, m => Console.WriteLine("Hoofhaven: " + Describe(m)), game =>
+        {
+            Console.WriteLine("Hoofhaven: the columns made while walking (the first sweep's not counted):");
+            Console.WriteLine(GenerationTimes.Describe());
+            Console.WriteLine(GenerationTimes.Rerun(game.World));
+        });
         Console.WriteLine("Hoofhaven: " + Summary(result));
         return 0;
     }
 
     /// <summary>Runs the soak; <paramref name="syncSaves"/> writes the saves within the frame, as the game once did.</summary>
-    public static List<Minute> Run(int minutes, bool syncSaves, Action<Minute>? report = null)
+    /// <param name="walked">Called with the game after the last minute, before it quits.</param>
+    public static List<Minute> Run(int minutes, bool syncSaves, Action<Minute>? report = null, Action<GameScene>? walked = null)
     {
         var game = GameScene.Create(new GameSceneOptions { StartPosition = new Vector3(0, 40, 0) });
         var queue = game.GameManager.saveQueue;
@@ -62,7 +69,7 @@ public static class HeadlessSoak
         var minutesDone = new List<Minute>();
         var times = new double[FramesPerMinute];
         var clock = new Stopwatch();
-        var walked = 0f;
+        var distance = 0f;
         var rnd = new Random(14);
         for (var m = 1; m <= minutes; m++)
         {
@@ -72,8 +79,10 @@ public static class HeadlessSoak
             {
                 if (!Loading.Showing)
                 {
-                    walked += WalkSpeed * FrameTime;
-                    Walk(game, fpc, walked);
+                    // Where generation is measured, it is the columns made while walking, not those of the first sweep.
+                    if (distance == 0 && GenerationTimes.Recording) GenerationTimes.Start();
+                    distance += WalkSpeed * FrameTime;
+                    Walk(game, fpc, distance);
                     if (f % 30 == 0) BuildOrDig(game.World, fpc?.Position ?? game.Player.Position, rnd);
                 }
                 var saves = game.GameManager.SaveCount;
@@ -93,6 +102,8 @@ public static class HeadlessSoak
             minutesDone.Add(minute);
             report?.Invoke(minute);
         }
+        GenerationTimes.Stop();
+        walked?.Invoke(game);
         game.Quit();
         return minutesDone;
     }
