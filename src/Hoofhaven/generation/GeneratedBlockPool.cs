@@ -43,8 +43,6 @@ public sealed class GeneratedBlockPool
     {
         if (!stack.TryPop(out var b)) return null;
         kept--;
-        // Every block starts changed; the world marks a new chunk's generated blocks unchanged after generating.
-        b.changed = true;
         return b;
     }
 
@@ -54,6 +52,10 @@ public sealed class GeneratedBlockPool
         if (kept >= MaxKept || block.changed || block.halfVoxSizeX != 0.5f || block.halfVoxSizeY != 0.5f) return;
         var stack = StackOf(block);
         if (stack == null) return;
+        // Every block starts changed, and the world marks a new chunk's generated blocks unchanged after generating:
+        // a kept block is marked now, while it is at hand (just read above), not when it is given out again, by
+        // then long out of the processor's caches, so that giving it out touches it not at all.
+        block.changed = true;
         stack.Push(block);
         kept++;
     }
