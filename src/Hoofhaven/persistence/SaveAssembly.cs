@@ -73,7 +73,9 @@ internal sealed class SaveAssembly(Dictionary<int, object> objects, StoredPairs?
         return pairs;
     }
 
-    private object? Value(StoredPairs pairs, int i) => pairs.Ids[i] == 0 ? pairs.Inline![i] : pairs.Held?[i] ?? Lookup(pairs.Ids[i]);
+    // Id 0 stands for a value written in place; a pair that refers to record 0 (which no record has) has none there.
+    private object? Value(StoredPairs pairs, int i) => pairs.Ids[i] != 0 ? pairs.Held?[i] ?? Lookup(pairs.Ids[i])
+        : pairs.Inline != null ? pairs.Inline[i] : Lookup(0);
 
     private object? Resolve(StoredLink link) => link.State switch
     {
