@@ -99,6 +99,7 @@ public static class HeadlessBenchmark
         Console.WriteLine(PrecompiledCode.Describe());
         if (result.LoadingClosed) Console.WriteLine(AfterLoadingFrames.Measure(game));
         Console.WriteLine(GenerationTimes.Rerun(game.World));
+        Console.WriteLine(GenerationTimes.KeptColumns(game.World));
         return result.LoadingClosed ? 0 : 1;
     }
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 using TamVoxel;
 
 namespace Hoofhaven;
@@ -110,6 +111,53 @@ public static class GenerationTimes
                 costs[i] = new Cost(Stopwatch.GetTimestamp() - started, MinorFaults.ThisThread() - faults);
             }
         return "the same columns generated again warm, back to back: " + Summary(costs);
+    }
+
+    /// <summary>
+    /// Generates the recorded columns once more into new chunks that are all kept, as the game keeps its columns,
+    /// with the collector held off as in the sweep: first straight away, then after short-lived objects of about
+    /// twice the columns' size were made and freed, so that the held-off heap hands out memory touched before. The
+    /// same code and columns either way: the fault counts beside the times show what first-touch memory adds.
+    /// Process-wide (it holds the collector off), so for the headless measurement only, after everything else.
+    /// </summary>
+    public static string KeptColumns(World world)
+    {
+        var all = columns[..count].Concat(ahead).Select(c => c.Origin).ToArray();
+        if (all.Length == 0) return "";
+        var gen = world.NewTerrainGen();
+        return "the same columns generated into new chunks kept alive, collector held off: straight away " + KeptPass(gen, all, 0) +
+            "; after short-lived objects were freed first " + KeptPass(gen, all, all.Length * 256);
+    }
+
+    private static string KeptPass(TerrainGen gen, WorldPos[] all, int shortLivedKiB)
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        var shortLived = new List<byte[]>();
+        for (var i = 0; i < shortLivedKiB / 4; i++) shortLived.Add(new byte[4000]);
+        shortLived.Clear();
+        bool held;
+        try
+        {
+            held = GC.TryStartNoGCRegion(Math.Max(64L << 20, all.Length * (512L << 10)));
+        }
+        catch (InvalidOperationException)
+        {
+            held = false;
+        }
+        var kept = new Chunk[all.Length];
+        var costs = new Cost[all.Length];
+        for (var i = 0; i < all.Length; i++)
+        {
+            kept[i] = new Chunk { worldPos = all[i] };
+            var (started, faults) = (Stopwatch.GetTimestamp(), MinorFaults.ThisThread());
+            gen.ChunkGen(kept[i]);
+            costs[i] = new Cost(Stopwatch.GetTimestamp() - started, MinorFaults.ThisThread() - faults);
+        }
+        if (held && GCSettings.LatencyMode == GCLatencyMode.NoGCRegion) GC.EndNoGCRegion();
+        GC.KeepAlive(kept);
+        return Summary(costs);
     }
 
     private static double Us(long t) => t * 1e6 / Stopwatch.Frequency;
