@@ -379,6 +379,7 @@ internal sealed class SaveReader
             }
             if (tag is not ((byte)NrbfRecordType.ClassWithId or (byte)NrbfRecordType.ClassWithMembersAndTypes or (byte)NrbfRecordType.SystemClassWithMembersAndTypes))
                 throw new SaveFormatException($"element {pairs.Count} of array {id} is not a pair record");
+            if (tag == (byte)NrbfRecordType.ClassWithId && depth + 2 < MaxDepth && TryReadPlainPair(pairs)) continue;
             var element = default(StoredValue);
             ReadObject(tag, ref element, depth + 1);
             if (element.Obj is not PairValue pair) throw new SaveFormatException($"element {pairs.Count} of array {id} is not a pair record");
@@ -397,6 +398,33 @@ internal sealed class SaveReader
             pairs.Count++;
         }
         return pairs;
+    }
+
+    /// <summary>Bytes of a pair as every writer puts it, after its tag: ids, the key in place, a reference.</summary>
+    private const int PlainPairBytes = 4 + 4 + 1 + 4 + 4 + 3 * 4 + 1 + 4;
+
+    /// <summary>
+    /// Takes a pair record whose tag was just read in one step when it is laid out as every writer lays it out: a
+    /// class already described as a plain pair, its key a position record of a plain position class written in
+    /// place, its value a reference. The checks and the result are those of the record-by-record path (ids noted
+    /// in the same order, the same key and reference); anything else is left, unread, to that path.
+    /// </summary>
+    private bool TryReadPlainPair(StoredPairs pairs)
+    {
+        if (cursor.Remaining < PlainPairBytes || cursor.PeekByte(8) != (byte)NrbfRecordType.ClassWithId ||
+            cursor.PeekByte(29) != (byte)NrbfRecordType.MemberReference)
+            return false;
+        if (DescriptionOf(cursor.PeekInt32(4)) is not { IsPlainPair: true } pair || DescriptionOf(cursor.PeekInt32(13)) is not { IsPlainPosition: true })
+            return false;
+        NewId(cursor.PeekInt32(0));
+        NewId(cursor.PeekInt32(9));
+        var holds = pair.HoldsPonies ? StoredPairs.Ponies : StoredPairs.Blocks;
+        pairs.Holds = pairs.Holds == StoredPairs.Unknown || pairs.Holds == holds ? holds : StoredPairs.Mixed;
+        pairs.Keys[pairs.Count] = new WorldPos(cursor.PeekInt32(17), cursor.PeekInt32(21), cursor.PeekInt32(25));
+        pairs.Ids[pairs.Count] = cursor.PeekInt32(30);
+        pairs.Count++;
+        cursor.Skip(PlainPairBytes);
+        return true;
     }
 
     // --- building the objects ---------------------------------------------------------------------------

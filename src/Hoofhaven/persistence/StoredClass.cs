@@ -207,7 +207,18 @@ internal sealed class StoredClass
         MemberTypes = types;
         MemberPrimitives = primitives;
         MemberSlots = slots;
+        IsPlainPair = Broken == null && Shape == StoredShape.Pair && slots is [0, 1] && types[0] is NrbfBinaryType.Class or NrbfBinaryType.SystemClass or NrbfBinaryType.Object;
+        IsPlainPosition = Broken == null && Shape == StoredShape.WorldPos && slots is [0, 1, 2];
     }
+
+    /// <summary>
+    /// A pair class whose key comes first and may be written in place, or a position class with x, y and z in
+    /// that order: the layouts every writer uses, which the reader takes in one step (see its pair arrays).
+    /// </summary>
+    public bool IsPlainPair { get; private set; }
+
+    /// <inheritdoc cref="IsPlainPair"/>
+    public bool IsPlainPosition { get; private set; }
 
     /// <summary>Slot numbers of a block's sizes: the base-class spelling comes later in the record and wins.</summary>
     public int ChangedSlot => SlotNames.Length - 5;

@@ -36,6 +36,18 @@ internal sealed class NrbfCursor(byte[] data)
         return value;
     }
 
+    /// <summary>The byte <paramref name="offset"/> bytes ahead, not taken; the caller has checked <see cref="Remaining"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public byte PeekByte(int offset) => data[pos + offset];
+
+    /// <summary>The Int32 <paramref name="offset"/> bytes ahead, not taken; the caller has checked <see cref="Remaining"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public int PeekInt32(int offset)
+    {
+        var at = pos + offset;
+        return data[at] | data[at + 1] << 8 | data[at + 2] << 16 | data[at + 3] << 24;
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float Single() => BitConverter.Int32BitsToSingle(Int32());
 
