@@ -35,6 +35,29 @@ public class LoadingCollectionsTests
     }
 
     [Fact]
+    public void WhatTheSweepBuiltIsInTheOldestGenerationOnceTheCollectorRunsAgain()
+    {
+        var before = GCSettings.LatencyMode;
+        LoadingCollections.HoldOff();
+        try
+        {
+            // Much like a sweep: many small objects that stay alive, more than the oldest generation held before.
+            var built = new List<byte[]>();
+            for (var i = 0; i < 1_000_000; i++) built.Add(new byte[100]);
+            for (var i = 0; i < 20; i++) built.Add(new byte[1 << 20]);
+            LoadingCollections.Resume();
+            // Left younger (a background collection started instead), the first collection in play would move them.
+            Assert.Equal(GC.MaxGeneration, GC.GetGeneration(built[0]));
+            Assert.Equal(GC.MaxGeneration, GC.GetGeneration(built[^1]));
+            Assert.Equal(before, GCSettings.LatencyMode);
+        }
+        finally
+        {
+            LoadingCollections.Resume();
+        }
+    }
+
+    [Fact]
     public void StreamingLetsTheCollectorRunAgainAsItClosesTheLoadingScreen()
     {
         LoadingCollections.HoldOff();
