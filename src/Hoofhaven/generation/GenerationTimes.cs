@@ -95,22 +95,36 @@ public static class GenerationTimes
     /// </summary>
     public static string Rerun(World world)
     {
-        var all = columns[..count].Concat(ahead).Select(c => c.Origin).ToArray();
+        var all = RecordedOrigins();
         if (all.Length == 0) return "";
         var gen = world.NewTerrainGen();
-        var chunk = new Chunk();
-        var costs = new Cost[all.Length];
+        var scratch = new Chunk();
+        Cost[] costs = [];
         for (var pass = 0; pass < 2; pass++)
-            for (var i = 0; i < all.Length; i++)
+            costs = Generate(gen, all, origin =>
             {
-                Array.Clear(chunk.blocks);
-                chunk.maxHeight = 0;
-                chunk.worldPos = all[i];
-                var (started, faults) = (Stopwatch.GetTimestamp(), MinorFaults.ThisThread());
-                gen.ChunkGen(chunk);
-                costs[i] = new Cost(Stopwatch.GetTimestamp() - started, MinorFaults.ThisThread() - faults);
-            }
+                Array.Clear(scratch.blocks);
+                scratch.maxHeight = 0;
+                scratch.worldPos = origin;
+                return scratch;
+            });
         return "the same columns generated again warm, back to back: " + Summary(costs);
+    }
+
+    private static WorldPos[] RecordedOrigins() => columns[..count].Concat(ahead).Select(c => c.Origin).ToArray();
+
+    /// <summary>Generates each of <paramref name="origins"/> into the chunk <paramref name="chunkFor"/> gives, timing the generator call alone.</summary>
+    private static Cost[] Generate(TerrainGen gen, WorldPos[] origins, Func<WorldPos, Chunk> chunkFor)
+    {
+        var costs = new Cost[origins.Length];
+        for (var i = 0; i < origins.Length; i++)
+        {
+            var chunk = chunkFor(origins[i]);
+            var (started, faults) = (Stopwatch.GetTimestamp(), MinorFaults.ThisThread());
+            gen.ChunkGen(chunk);
+            costs[i] = new Cost(Stopwatch.GetTimestamp() - started, MinorFaults.ThisThread() - faults);
+        }
+        return costs;
     }
 
     /// <summary>
@@ -122,7 +136,7 @@ public static class GenerationTimes
     /// </summary>
     public static string KeptColumns(World world)
     {
-        var all = columns[..count].Concat(ahead).Select(c => c.Origin).ToArray();
+        var all = RecordedOrigins();
         if (all.Length == 0) return "";
         var gen = world.NewTerrainGen();
         return "the same columns generated into new chunks kept alive, collector held off: straight away " + KeptPass(gen, all, 0) +
@@ -146,15 +160,13 @@ public static class GenerationTimes
         {
             held = false;
         }
-        var kept = new Chunk[all.Length];
-        var costs = new Cost[all.Length];
-        for (var i = 0; i < all.Length; i++)
+        var kept = new List<Chunk>(all.Length);
+        var costs = Generate(gen, all, origin =>
         {
-            kept[i] = new Chunk { worldPos = all[i] };
-            var (started, faults) = (Stopwatch.GetTimestamp(), MinorFaults.ThisThread());
-            gen.ChunkGen(kept[i]);
-            costs[i] = new Cost(Stopwatch.GetTimestamp() - started, MinorFaults.ThisThread() - faults);
-        }
+            var chunk = new Chunk { worldPos = origin };
+            kept.Add(chunk);
+            return chunk;
+        });
         if (held && GCSettings.LatencyMode == GCLatencyMode.NoGCRegion) GC.EndNoGCRegion();
         GC.KeepAlive(kept);
         return Summary(costs);
