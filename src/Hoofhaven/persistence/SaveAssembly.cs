@@ -35,7 +35,7 @@ internal sealed class SaveAssembly(Dictionary<int, object> objects, StoredPairs?
                 var block = value switch
                 {
                     StoredFence f => HeldFence(f, distinct && blockPairs.Ids[i] != 0),
-                    Block b => distinct && blockPairs.Ids[i] != 0 || FirstHolder(b) ? b : CopyOf(b),
+                    Block b => distinct && blockPairs.Ids[i] != 0 || FirstHolder(b) ? b : CopyOf(b, BlockKinds.Of(b)),
                     _ => throw new SaveFormatException($"a {Describe(value)} among the blocks"),
                 };
                 if (!save.blocks.TryAdd(key, block)) throw new SaveFormatException($"two blocks for the cell {key}");
@@ -101,7 +101,7 @@ internal sealed class SaveAssembly(Dictionary<int, object> objects, StoredPairs?
             stored.HeldByPair = true;
             return stored.Fence;
         }
-        var copy = (BlockFence)CopyOf(stored.Fence);
+        var copy = (BlockFence)CopyOf(stored.Fence, stored.Kind);
         copied.Add(stored);
         copies.Add(copy);
         return copy;
@@ -134,7 +134,7 @@ internal sealed class SaveAssembly(Dictionary<int, object> objects, StoredPairs?
         if (!stored.HeldByPair) return stored.Fence;
         if (stored.Copy == null)
         {
-            stored.Copy = (BlockFence)CopyOf(stored.Fence);
+            stored.Copy = (BlockFence)CopyOf(stored.Fence, stored.Kind);
             copied.Add(stored);
             copies.Add(stored.Copy);
         }
@@ -148,9 +148,8 @@ internal sealed class SaveAssembly(Dictionary<int, object> objects, StoredPairs?
         toLink.Enqueue(stored);
     }
 
-    private static Block CopyOf(Block block)
+    private static Block CopyOf(Block block, BlockKind blockKind)
     {
-        var blockKind = BlockKinds.Of(block);
         var copy = (Block)RuntimeHelpers.GetUninitializedObject(blockKind.Type);
         foreach (var m in blockKind.Own)
         {

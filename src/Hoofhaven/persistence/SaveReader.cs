@@ -196,7 +196,7 @@ internal sealed class SaveReader
         }
         return (objects.TryGetValue(metadataId, out var held) ? held : blockPairs?.HeldById(metadataId)) switch
         {
-            StoredFence f => kindClasses[BlockKinds.Of(f.Fence).Index],
+            StoredFence f => kindClasses[f.Kind.Index],
             Block b => kindClasses[BlockKinds.Of(b).Index],
             _ => null,
         };
@@ -280,7 +280,8 @@ internal sealed class SaveReader
     {
         var slots = frames[depth] ??= new StoredValue[StoredClass.MaxSlots];
         // Only the class's own slots are read back; a loop, as a call into the runtime library per record costs more.
-        for (var i = 0; i < stored.SlotNames.Length; i++) slots[i] = default;
+        var cleared = stored.SlotsToClear;
+        for (var i = 0; i < cleared.Length; i++) slots[cleared[i]] = default;
         var types = stored.MemberTypes;
         for (var m = 0; m < types.Length; m++)
         {
@@ -525,7 +526,7 @@ internal sealed class SaveReader
                 default:
                     if (fence == null)
                     {
-                        fence = new StoredFence((BlockFence)block);
+                        fence = new StoredFence((BlockFence)block, blockKind);
                         fenceCount++;
                     }
                     if (slots[i].State == StoredValue.Inline && slots[i].Obj is not StoredFence)

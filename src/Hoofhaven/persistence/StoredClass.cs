@@ -207,8 +207,29 @@ internal sealed class StoredClass
         MemberTypes = types;
         MemberPrimitives = primitives;
         MemberSlots = slots;
+        SlotsToClear = ClearedBeforeEachObject(slots, types);
         IsPlainPair = Broken == null && Shape == StoredShape.Pair && slots is [0, 1] && types[0] is NrbfBinaryType.Class or NrbfBinaryType.SystemClass or NrbfBinaryType.Object;
         IsPlainPosition = Broken == null && Shape == StoredShape.WorldPos && slots is [0, 1, 2];
+    }
+
+    /// <summary>The slots an object of the class starts from cleared: see <see cref="ClearedBeforeEachObject"/>.</summary>
+    public int[] SlotsToClear { get; private set; } = [];
+
+    /// <summary>
+    /// Every slot, unless every member is a primitive: then each slot a member fills is written whole by it (its
+    /// state and its number; nothing reads anything else of a primitive's slot), and only the slots no member
+    /// fills need clearing. A block record is mostly primitives, and clearing all nine slots was a share of it.
+    /// </summary>
+    private int[] ClearedBeforeEachObject(int[] slots, NrbfBinaryType[] types)
+    {
+        var allPrimitive = true;
+        foreach (var type in types) allPrimitive &= type == NrbfBinaryType.Primitive;
+        var cleared = new List<int>(SlotNames.Length);
+        for (var s = 0; s < SlotNames.Length; s++)
+        {
+            if (!allPrimitive || Array.IndexOf(slots, s) < 0) cleared.Add(s);
+        }
+        return cleared.ToArray();
     }
 
     /// <summary>

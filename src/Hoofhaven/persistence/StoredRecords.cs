@@ -88,9 +88,12 @@ internal sealed class StoredPairs(int length)
 }
 
 /// <summary>A fence and its two stored links, resolved once every record of the file is known.</summary>
-internal sealed class StoredFence(BlockFence fence)
+internal sealed class StoredFence(BlockFence fence, BlockKind kind)
 {
     public BlockFence Fence { get; } = fence;
+
+    /// <summary>The fence's kind, known from its record, so copying it need not look its class up.</summary>
+    public BlockKind Kind { get; } = kind;
     public StoredLink Target, Previous;
 
     /// <summary>True once a pair holds this very object, so a fence joined to it gets a copy of its own.</summary>
