@@ -13,40 +13,39 @@ internal enum SavedMemberKind
 
 /// <summary>
 /// One stored member of a block kind, with typed access to the field of the game's class that holds it. The
-/// accessors are plain code written beside the catalogue (see <see cref="SavedMembers"/>), not compiled at run
-/// time: they are precompiled with the rest of the game, so the first save read in a fresh process does not
+/// access is plain code written beside the catalogue (see <see cref="SavedMembers"/>), not compiled at run
+/// time: it is precompiled with the rest of the game, so the first save read in a fresh process does not
 /// wait for an expression compiler.
 /// </summary>
 internal sealed class SavedMember
 {
-    private SavedMember(string name, SavedMemberKind kind)
+    private SavedMember(string name, SavedMemberKind kind, SavedField field)
     {
         Name = name;
         Kind = kind;
+        Field = field;
     }
 
-    public static SavedMember Int32(string name, Func<Block, int> get, Action<Block, int> set) =>
-        new(name, SavedMemberKind.Int32) { GetInt = get, SetInt = set };
+    public static SavedMember Int32(string name, SavedField field) => new(name, SavedMemberKind.Int32, field);
 
-    public static SavedMember Single(string name, Func<Block, float> get, Action<Block, float> set) =>
-        new(name, SavedMemberKind.Single) { GetFloat = get, SetFloat = set };
+    public static SavedMember Single(string name, SavedField field) => new(name, SavedMemberKind.Single, field);
 
-    public static SavedMember Position(string name, Func<Block, WorldPos> get, Action<Block, WorldPos> set) =>
-        new(name, SavedMemberKind.WorldPos) { GetPos = get, SetPos = set };
+    public static SavedMember Position(string name, SavedField field) => new(name, SavedMemberKind.WorldPos, field);
 
-    public static SavedMember Fence(string name, Func<Block, BlockFence?> get, Action<Block, BlockFence?> set) =>
-        new(name, SavedMemberKind.FenceReference) { GetFence = get, SetFence = set };
+    public static SavedMember Fence(string name, SavedField field) => new(name, SavedMemberKind.FenceReference, field);
 
     public string Name { get; }
     public SavedMemberKind Kind { get; }
-    public Func<Block, int>? GetInt { get; private init; }
-    public Action<Block, int>? SetInt { get; private init; }
-    public Func<Block, float>? GetFloat { get; private init; }
-    public Action<Block, float>? SetFloat { get; private init; }
-    public Func<Block, WorldPos>? GetPos { get; private init; }
-    public Action<Block, WorldPos>? SetPos { get; private init; }
-    public Func<Block, BlockFence?>? GetFence { get; private init; }
-    public Action<Block, BlockFence?>? SetFence { get; private init; }
+    public SavedField Field { get; }
+
+    public int GetInt(Block block) => SavedMembers.GetInt(Field, block);
+    public void SetInt(Block block, int value) => SavedMembers.SetInt(Field, block, value);
+    public float GetFloat(Block block) => SavedMembers.GetFloat(Field, block);
+    public void SetFloat(Block block, float value) => SavedMembers.SetFloat(Field, block, value);
+    public WorldPos GetPos(Block block) => SavedMembers.GetPos(Field, block);
+    public void SetPos(Block block, WorldPos value) => SavedMembers.SetPos(Field, block, value);
+    public BlockFence? GetFence(Block block) => SavedMembers.GetFence(Field, block);
+    public void SetFence(Block block, BlockFence? value) => SavedMembers.SetFence(Field, block, value);
 
     public NrbfMember Describe() => Kind switch
     {

@@ -155,10 +155,10 @@ internal sealed class SaveAssembly(Dictionary<int, object> objects, StoredPairs?
         {
             switch (m.Kind)
             {
-                case SavedMemberKind.Int32: m.SetInt!(copy, m.GetInt!(block)); break;
-                case SavedMemberKind.Single: m.SetFloat!(copy, m.GetFloat!(block)); break;
-                case SavedMemberKind.WorldPos: m.SetPos!(copy, m.GetPos!(block)); break;
-                default: m.SetFence!(copy, m.GetFence!(block)); break;
+                case SavedMemberKind.Int32: m.SetInt(copy, m.GetInt(block)); break;
+                case SavedMemberKind.Single: m.SetFloat(copy, m.GetFloat(block)); break;
+                case SavedMemberKind.WorldPos: m.SetPos(copy, m.GetPos(block)); break;
+                default: m.SetFence(copy, m.GetFence(block)); break;
             }
         }
         copy.changed = block.changed;

@@ -520,9 +520,9 @@ internal sealed class SaveReader
             var m = blockKind.Own[i];
             switch (m.Kind)
             {
-                case SavedMemberKind.Int32: m.SetInt!(block, slots[i].Int); break;
-                case SavedMemberKind.Single: m.SetFloat!(block, slots[i].Float); break;
-                case SavedMemberKind.WorldPos: m.SetPos!(block, Position(slots[i], stored.Name, m.Name)); break;
+                case SavedMemberKind.Int32: m.SetInt(block, slots[i].Int); break;
+                case SavedMemberKind.Single: m.SetFloat(block, slots[i].Float); break;
+                case SavedMemberKind.WorldPos: m.SetPos(block, Position(slots[i], stored.Name, m.Name)); break;
                 default:
                     if (fence == null)
                     {

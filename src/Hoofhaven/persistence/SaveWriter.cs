@@ -129,10 +129,10 @@ internal sealed class SaveWriter
         {
             switch (m.Kind)
             {
-                case SavedMemberKind.Int32: w.Int32(m.GetInt!(block)); break;
-                case SavedMemberKind.Single: w.Single(m.GetFloat!(block)); break;
-                case SavedMemberKind.WorldPos: WriteWorldPos(m.GetPos!(block)); break;
-                default: Reference(m.GetFence!(block)); break;
+                case SavedMemberKind.Int32: w.Int32(m.GetInt(block)); break;
+                case SavedMemberKind.Single: w.Single(m.GetFloat(block)); break;
+                case SavedMemberKind.WorldPos: WriteWorldPos(m.GetPos(block)); break;
+                default: Reference(m.GetFence(block)); break;
             }
         }
         w.Boolean(block.changed);

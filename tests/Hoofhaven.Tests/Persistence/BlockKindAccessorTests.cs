@@ -31,10 +31,10 @@ public class BlockKindAccessorTests
             var block = (Block)RuntimeHelpers.GetUninitializedObject(kind.Type);
             switch (member.Kind)
             {
-                case SavedMemberKind.Int32: Check(field, block, 1000 + seed, 2000 + seed, member.GetInt!, member.SetInt!); break;
-                case SavedMemberKind.Single: Check(field, block, 0.25f + seed, 0.75f + seed, member.GetFloat!, member.SetFloat!); break;
-                case SavedMemberKind.WorldPos: Check(field, block, new WorldPos(seed, -seed, 7), new WorldPos(-3, seed, 11), member.GetPos!, member.SetPos!); break;
-                default: Check<BlockFence?>(field, block, new BlockFence(), new BlockFence(), member.GetFence!, member.SetFence!); break;
+                case SavedMemberKind.Int32: Check(field, block, 1000 + seed, 2000 + seed, member.GetInt, member.SetInt); break;
+                case SavedMemberKind.Single: Check(field, block, 0.25f + seed, 0.75f + seed, member.GetFloat, member.SetFloat); break;
+                case SavedMemberKind.WorldPos: Check(field, block, new WorldPos(seed, -seed, 7), new WorldPos(-3, seed, 11), member.GetPos, member.SetPos); break;
+                default: Check<BlockFence?>(field, block, new BlockFence(), new BlockFence(), member.GetFence, member.SetFence); break;
             }
             seed++;
         }

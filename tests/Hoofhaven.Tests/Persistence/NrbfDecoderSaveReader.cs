@@ -101,9 +101,9 @@ internal sealed class NrbfDecoderSaveReader
         {
             switch (m.Kind)
             {
-                case SavedMemberKind.Int32: m.SetInt!(block, record.GetInt32(m.Name)); break;
-                case SavedMemberKind.Single: m.SetFloat!(block, record.GetSingle(m.Name)); break;
-                case SavedMemberKind.WorldPos: m.SetPos!(block, ReadWorldPos(record.GetClassRecord(m.Name))); break;
+                case SavedMemberKind.Int32: m.SetInt(block, record.GetInt32(m.Name)); break;
+                case SavedMemberKind.Single: m.SetFloat(block, record.GetSingle(m.Name)); break;
+                case SavedMemberKind.WorldPos: m.SetPos(block, ReadWorldPos(record.GetClassRecord(m.Name))); break;
                 default:
                     if (record.GetClassRecord(m.Name) is { } target) fenceLinks.Enqueue((block, m, target));
                     break;
@@ -139,7 +139,7 @@ internal sealed class NrbfDecoderSaveReader
                 fence = (BlockFence)ReadBlock(link.Target);
                 fenceCopies.Add(link.Target.Id, fence);
             }
-            link.Member.SetFence!(link.Owner, fence);
+            link.Member.SetFence(link.Owner, fence);
         }
     }
 
