@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Hoofhaven;
 
 /// <summary>
@@ -107,7 +105,6 @@ internal static class BirdSongRecipe
     }
 
     /// <summary>A breeze: low, slowly gusting air with a faint rustle of leaves in the gusts.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float[] Breeze(int length)
     {
         var air = new float[length];

@@ -7,6 +7,11 @@ namespace Hoofhaven;
 /// looping canvas wraps every write past its end round to its start, so a sound that rings over the end goes
 /// on at the beginning and the loop has no seam.
 /// </summary>
+/// <remarks>
+/// The sample loops carry no AggressiveOptimization: a method so marked is left out of the precompiled image
+/// and compiled on first call, on the game's thread while the world loads (the short clips are made there);
+/// the precompiled code is already optimised.
+/// </remarks>
 internal sealed class SoundCanvas
 {
     public SoundCanvas(float seconds, int rate, bool looping = false)
@@ -43,7 +48,6 @@ internal sealed class SoundCanvas
     /// ear hears pitch), shaped by an attack and an exponential decay, with a touch of vibrato and of the second
     /// harmonic so it does not sound like a test tone.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Tone(float start, float duration, float from, float to, float amplitude, float attack, float decay,
         float vibratoHz = 0, float vibratoDepth = 0, float harmonic = 0)
     {
@@ -73,7 +77,6 @@ internal sealed class SoundCanvas
     /// Noise through a band-pass whose centre glides from <paramref name="from"/> to <paramref name="to"/>,
     /// shaped like <see cref="Tone"/>: rustles, crunches, splashes.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Noise(float start, float duration, float from, float to, float q, float amplitude, float attack, float decay, uint seed)
     {
         var n = At(duration);
@@ -165,7 +168,6 @@ internal sealed class SoundCanvas
     public void HighPass(float cutoff) => Filter(cutoff, high: true);
 
     /// <summary>A small room's tail mixed in at <paramref name="wet"/>.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Reverb(float wet, float size, float damping)
     {
         var room = new SmallRoom(Rate, size, damping);
@@ -179,7 +181,6 @@ internal sealed class SoundCanvas
     }
 
     /// <summary>Scales to the given peak.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Normalize(float peak)
     {
         var max = 0f;
@@ -202,7 +203,6 @@ internal sealed class SoundCanvas
         for (var i = 0; i < n; i++) Samples[Samples.Length - 1 - i] *= i / (float)n;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Filter(float cutoff, bool high)
     {
         var filter = new StateVariableFilter();
