@@ -199,17 +199,18 @@ public sealed class LoadChunks : Component
 
     private static WorldPos[] BuildChunkPositions()
     {
-        var list = new List<WorldPos>();
+        // Ring after ring of equal squared distance, each by x then by z: the sorted order without sorting, as a
+        // sort over our own struct is code no precompiled image holds, compiled on the game's thread at start.
+        var inside = 0;
         for (var x = -radius; x <= radius; x++)
             for (var z = -radius; z <= radius; z++)
-                if (x * x + z * z < radius * radius) list.Add(new WorldPos(x, 0, z));
-        list.Sort((a, b) =>
-        {
-            var c = (a.x * a.x + a.z * a.z).CompareTo(b.x * b.x + b.z * b.z);
-            if (c != 0) return c;
-            c = a.x.CompareTo(b.x);
-            return c != 0 ? c : a.z.CompareTo(b.z);
-        });
-        return list.ToArray();
+                if (x * x + z * z < radius * radius) inside++;
+        var positions = new WorldPos[inside];
+        var n = 0;
+        for (var d = 0; d < radius * radius; d++)
+            for (var x = -radius; x <= radius; x++)
+                for (var z = -radius; z <= radius; z++)
+                    if (x * x + z * z == d) positions[n++] = new WorldPos(x, 0, z);
+        return positions;
     }
 }

@@ -58,7 +58,10 @@ public sealed class EggContoller : Component
 
     public override void Start()
     {
-        availablePonyTypes = Enum.GetValues<Pony.PonyType>().Where(t => !Serialization.GetPonyUnlocked(t)).ToList();
+        // A loop, not LINQ: LINQ's code over our own enum is compiled on the game's thread while the world loads.
+        availablePonyTypes = new List<Pony.PonyType>();
+        foreach (var t in Enum.GetValues<Pony.PonyType>())
+            if (!Serialization.GetPonyUnlocked(t)) availablePonyTypes.Add(t);
         if (availablePonyTypes.Count == 0) NoPonies();
     }
 
