@@ -456,8 +456,15 @@ public sealed class VertexLight
     private static int Signs(Vector2 uw) => (uw.X > 0 ? 1 : 0) | (uw.Y > 0 ? 2 : 0);
 
     /// <summary>The corner light bits, in place, for side 1, side 2 and the corner cell solid as bits 0, 1 and 2.</summary>
-    private static readonly uint[] CornerBytes = Enumerable.Range(0, 8)
-        .Select(i => (uint)(CornerLight((i & 1) != 0, (i & 2) != 0, (i & 4) != 0) * 85) << 16).ToArray();
+    private static readonly uint[] CornerBytes = BuildCornerBytes();
+
+    // A loop, not LINQ: LINQ's code for this table is compiled on the game's thread at start.
+    private static uint[] BuildCornerBytes()
+    {
+        var bytes = new uint[8];
+        for (var i = 0; i < bytes.Length; i++) bytes[i] = (uint)(CornerLight((i & 1) != 0, (i & 2) != 0, (i & 4) != 0) * 85) << 16;
+        return bytes;
+    }
 
     /// <summary>The corner light of the corner on the sides <paramref name="signs"/> (see <see cref="Signs"/>) of the face.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

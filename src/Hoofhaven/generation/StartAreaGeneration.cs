@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Hoofhaven.Engine;
 using TamVoxel;
 
@@ -19,8 +18,11 @@ public sealed class StartAreaGeneration
     /// <summary>Whether streaming generates the first sweep ahead on a worker; the game executable turns it on (tests do not).</summary>
     public static bool Enabled { get; set; }
 
-    private readonly ConcurrentDictionary<WorldPos, bool> claimed = new();
-    private readonly ConcurrentDictionary<WorldPos, Chunk> ready = new();
+    // Plain collections under one lock, taken a few hundred times a sweep: the concurrent ones keyed by our own
+    // struct are code no precompiled image holds, compiled on the game's thread as the sweep starts.
+    private readonly Lock gate = new();
+    private readonly HashSet<WorldPos> claimed = [];
+    private readonly Dictionary<WorldPos, Chunk> ready = [];
     private readonly List<GenerationTimes.Column> times = new();
     private readonly Task worker;
     private volatile bool stopping;
@@ -28,7 +30,7 @@ public sealed class StartAreaGeneration
 
     /// <summary>Starts generating the columns <paramref name="order"/> names with a generator of its own for <paramref name="world"/>.</summary>
     /// <param name="seed">Seeds the worker's random source (tests); unseeded, as the game's own, without.</param>
-    public StartAreaGeneration(World world, IReadOnlyList<WorldPos> order, int? seed = null)
+    public StartAreaGeneration(World world, ReadOnlySpan<WorldPos> order, int? seed = null)
     {
         var gen = world.NewTerrainGen(new GeneratedBlockPool());
         var origins = order.ToArray();
@@ -51,10 +53,13 @@ public sealed class StartAreaGeneration
     /// </summary>
     public Chunk? Take(WorldPos origin)
     {
-        if (ready.TryRemove(origin, out var chunk)) return chunk;
-        // Claimed by the worker but not finished yet: generating it here is quicker than waiting for it.
-        claimed.TryAdd(origin, true);
-        return null;
+        lock (gate)
+        {
+            if (ready.Remove(origin, out var chunk)) return chunk;
+            // Claimed by the worker but not finished yet: generating it here is quicker than waiting for it.
+            claimed.Add(origin);
+            return null;
+        }
     }
 
     /// <summary>Stops the worker after the column it is on and waits for it; what it made and nobody took is dropped.</summary>
@@ -62,7 +67,7 @@ public sealed class StartAreaGeneration
     {
         stopping = true;
         worker.Wait();
-        ready.Clear();
+        lock (gate) ready.Clear();
         if (failure != null) Log.Exception(failure, "generating the start area ahead");
     }
 
@@ -73,7 +78,9 @@ public sealed class StartAreaGeneration
             foreach (var origin in origins)
             {
                 if (stopping) return;
-                if (!claimed.TryAdd(origin, true)) continue;
+                bool mine;
+                lock (gate) mine = claimed.Add(origin);
+                if (!mine) continue;
                 var whole = GenerationTimes.Begin();
                 var chunk = new Chunk { worldPos = origin };
                 var mark = GenerationTimes.Begin();
@@ -83,7 +90,7 @@ public sealed class StartAreaGeneration
                 // The chunk's own part of its light too; a torch's light must be seeded on the game's thread.
                 chunk.Light.OwnCellsRead = !LightFlood.ReadOwnCells(chunk, seedTorches: false);
                 times.Add(new GenerationTimes.Column(origin, generated, GenerationTimes.Since(whole)));
-                ready[origin] = chunk;
+                lock (gate) ready[origin] = chunk;
             }
         }
         catch (Exception e)

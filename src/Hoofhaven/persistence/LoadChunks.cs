@@ -21,7 +21,11 @@ public sealed class LoadChunks : Component
     public const int radius = 8;
 
     /// <summary>Every chunk offset (x, 0, z) with x² + z² &lt; 64, nearest first, then by x, then by z.</summary>
-    public static readonly IReadOnlyList<WorldPos> chunkPositions = Array.AsReadOnly(BuildChunkPositions());
+    /// <remarks>A span rather than a read-only list: a list of our own struct read through its interface is
+    /// code no precompiled image holds, compiled on the game's thread at start.</remarks>
+    public static ReadOnlySpan<WorldPos> chunkPositions => ChunkPositionTable;
+
+    private static readonly WorldPos[] ChunkPositionTable = BuildChunkPositions();
 
     public World? world;
     public readonly List<WorldPos> buildList = new();
@@ -90,7 +94,7 @@ public sealed class LoadChunks : Component
         for (var i = 0; i < batchSize; i++)
         {
             var k = chunkI + i;
-            if (k >= chunkPositions.Count) break;
+            if (k >= chunkPositions.Length) break;
             var offset = chunkPositions[k];
             var candidate = new WorldPos(cx + offset.x * Chunk.chunkSizeX, 0, cz + offset.z * Chunk.chunkSizeZ);
             if (world.GetChunk(candidate.x, candidate.y, candidate.z) == null)
@@ -101,7 +105,7 @@ public sealed class LoadChunks : Component
             }
         }
         chunkI += batchSize;
-        if (chunkI >= chunkPositions.Count)
+        if (chunkI >= chunkPositions.Length)
         {
             doneOnce = true;
             chunkI = 0;

@@ -57,11 +57,19 @@ public sealed class PonyModel
     private static ModelData Mirror(ModelData m)
     {
         var flip = new Vector3(-1, 1, 1);
-        var v = m.Vertices.Select(p => p * flip).ToArray();
-        var n = m.Normals.Select(p => p * flip).ToArray();
+        var v = Scaled(m.Vertices, flip);
+        var n = Scaled(m.Normals, flip);
         var t = (int[])m.Triangles.Clone();
         for (var i = 0; i + 2 < t.Length; i += 3) (t[i + 1], t[i + 2]) = (t[i + 2], t[i + 1]);
         return new ModelData(v, t, m.Colors, n);
+    }
+
+    /// <summary>Each point times <paramref name="by"/>: a loop, as LINQ over our vectors is compiled on the game's thread at start.</summary>
+    private static Vector3[] Scaled(Vector3[] points, Vector3 by)
+    {
+        var scaled = new Vector3[points.Length];
+        for (var i = 0; i < points.Length; i++) scaled[i] = points[i] * by;
+        return scaled;
     }
 
     /// <summary>The model of a kind, built once and shared by every pony of it.</summary>

@@ -2,12 +2,12 @@ namespace Hoofhaven.Tests.Streaming;
 
 public class ChunkPositionsTests
 {
-    private static readonly IReadOnlyList<WorldPos> Table = LoadChunks.chunkPositions;
+    private static readonly WorldPos[] Table = LoadChunks.chunkPositions.ToArray();
 
     [Fact]
     public void TableHoldsEveryOffsetStrictlyInsideRadiusEightOnce()
     {
-        Assert.Equal(193, Table.Count);
+        Assert.Equal(193, Table.Length);
         Assert.Equal(193, Table.Distinct().Count());
         Assert.All(Table, p =>
         {
@@ -19,7 +19,7 @@ public class ChunkPositionsTests
     [Fact]
     public void TableIsOrderedByDistanceThenXThenZ()
     {
-        for (var i = 1; i < Table.Count; i++)
+        for (var i = 1; i < Table.Length; i++)
         {
             var a = Table[i - 1];
             var b = Table[i];

@@ -49,7 +49,7 @@ public class GameSceneTests
         var centre = new Vector3(game.Player.Position.X, 0, game.Player.Position.Z);
         Assert.All(game.World.chunks.Keys, p => Assert.True(Vector3.Distance(new Vector3(p.x, 0, p.z), centre) <= 150f));
         Assert.True(game.World.chunks.ContainsKey(new WorldPos(429, 0, -13)));
-        Assert.True(game.World.chunks.Count >= LoadChunks.chunkPositions.Count);
+        Assert.True(game.World.chunks.Count >= LoadChunks.chunkPositions.Length);
     }
 
     [Theory]
@@ -88,7 +88,7 @@ public class GameSceneTests
         var result = HeadlessBenchmark.Run(new GameSceneOptions { UseSaveFiles = false });
         Assert.True(result.LoadingClosed);
         Assert.True(result.Frames >= 20);
-        Assert.True(result.ChunkColumns >= LoadChunks.chunkPositions.Count);
+        Assert.True(result.ChunkColumns >= LoadChunks.chunkPositions.Length);
         Assert.Contains("chunk columns", result.ToString());
         Assert.Contains("columns/s", result.ToString());
     }

@@ -59,7 +59,7 @@ internal sealed class StreamingScene
     /// <summary>Loads every chunk of the streaming table around the column (cx, cz), except the offsets named.</summary>
     public void Preload(int cx, int cz, params int[] except)
     {
-        for (var i = 0; i < LoadChunks.chunkPositions.Count; i++)
+        for (var i = 0; i < LoadChunks.chunkPositions.Length; i++)
         {
             if (except.Contains(i)) continue;
             var o = LoadChunks.chunkPositions[i];

@@ -62,6 +62,6 @@ public sealed class GameShell
         var made = 0;
         foreach (var o in LoadChunks.chunkPositions)
             if (world.GetChunk(cx + o.x * Chunk.chunkSizeX, 0, cz + o.z * Chunk.chunkSizeZ) != null) made++;
-        return made / (float)Math.Max(1, LoadChunks.chunkPositions.Count);
+        return made / (float)Math.Max(1, LoadChunks.chunkPositions.Length);
     }
 }
