@@ -7,20 +7,30 @@ public class MinorFaultsTests
 {
     private const int Pages = 256;
 
-    // Memory the allocator maps anew (far above its small-block threshold), each page written once.
+    // Pages mapped anew for this call alone, each written once. Not the C allocator: it keeps freed blocks (and, after a
+    // large block is freed, serves the next one from its heap), so its memory may be pages another test touched before.
     private static unsafe void TouchFreshPages()
     {
         var size = (nuint)(Pages * Environment.SystemPageSize);
-        var p = (byte*)NativeMemory.Alloc(size);
+        var p = (byte*)Map(0, size, ProtReadWrite, MapPrivateAnonymous, -1, 0);
+        Assert.NotEqual(-1, (nint)p);
         try
         {
             for (nuint i = 0; i < size; i += (nuint)Environment.SystemPageSize) p[i] = 1;
         }
         finally
         {
-            NativeMemory.Free(p);
+            Unmap((nint)p, size);
         }
     }
+
+    private const int ProtReadWrite = 0x1 | 0x2, MapPrivateAnonymous = 0x02 | 0x20;
+
+    [DllImport("libc", EntryPoint = "mmap")]
+    private static extern nint Map(nint address, nuint length, int protection, int flags, int fd, nint offset);
+
+    [DllImport("libc", EntryPoint = "munmap")]
+    private static extern int Unmap(nint address, nuint length);
 
     [Fact]
     public void TouchingFreshPagesCountsForThisThreadAndTheProcessButNotForAnotherThread()
