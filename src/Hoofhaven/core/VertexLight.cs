@@ -36,6 +36,19 @@ public sealed class VertexLight
     [ThreadStatic]
     private static Stack<ushort[]>? paddedPool;
 
+    /// <summary>
+    /// A padded column's worth of open sky, copied in where the table needs sky: the runtime library's precompiled
+    /// fill is refused on a machine whose vector width differs from the image's and compiled on the game's thread.
+    /// </summary>
+    private static readonly ushort[] OpenSkyColumn = OpenSkyCells(PadY);
+
+    private static ushort[] OpenSkyCells(int length)
+    {
+        var cells = new ushort[length];
+        for (var i = 0; i < cells.Length; i++) cells[i] = ChunkLight.OpenSky;
+        return cells;
+    }
+
     private static int PadIndex(int x, int y, int z) => ((x + 1) * PadZ + z + 1) * PadY + y + 1;
 
     /// <summary>
@@ -56,9 +69,13 @@ public sealed class VertexLight
                 column[0] = ChunkLight.Stops;
                 var inside = column.Slice(1, Math.Min(paddedTop, Chunk.chunkSizeY - 1) + 1);
                 var cells = CellsHolding(x, z, out var lx, out var lz);
-                if (cells == null) inside.Fill(ChunkLight.OpenSky);
+                if (cells == null) OpenSkyColumn.AsSpan(0, inside.Length).CopyTo(inside);
                 else cells.AsSpan(ChunkLight.Index(lx, 0, lz), inside.Length).CopyTo(inside);
-                if (paddedTop >= Chunk.chunkSizeY) column[(Chunk.chunkSizeY + 1)..].Fill(ChunkLight.OpenSky);
+                if (paddedTop >= Chunk.chunkSizeY)
+                {
+                    var above = column[(Chunk.chunkSizeY + 1)..];
+                    OpenSkyColumn.AsSpan(0, above.Length).CopyTo(above);
+                }
             }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Hoofhaven.Engine;
 
@@ -51,8 +52,10 @@ public sealed class CharacterController : Collider, ICapsuleBody
     /// <summary>Each contact of a move, after the move (the player pushes rigid things with it).</summary>
     public event Action<ControllerColliderHit>? ColliderHit;
 
-    /// <summary>Contacts of the last move.</summary>
-    public IReadOnlyList<ControllerColliderHit> Contacts => contacts;
+    /// <summary>Contacts of the last move, valid until the next move.</summary>
+    /// <remarks>A span, not a read-only list: read through the list's interface every physics step, the list of
+    /// our own struct boxed an enumerator and needed code no precompiled image holds.</remarks>
+    public ReadOnlySpan<ControllerColliderHit> Contacts => CollectionsMarshal.AsSpan(contacts);
 
     /// <summary>Moves by motion within one physics step (velocity is reported per the scene's fixed step).</summary>
     public CollisionFlags Move(Vector3 motion) =>
@@ -88,7 +91,7 @@ public sealed class CharacterController : Collider, ICapsuleBody
                     moved = stepped;
                     sideFlags = stepFlags;
                     contacts.Clear();
-                    contacts.AddRange(stepContacts);
+                    contacts.AddRange(CollectionsMarshal.AsSpan(stepContacts));
                 }
                 flags |= sideFlags;
                 pos = moved;
