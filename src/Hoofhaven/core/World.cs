@@ -119,7 +119,9 @@ public sealed class World : Component
 
     private static int FloorDiv(int a, int b) => a >= 0 ? a / b : -((-a + b - 1) / b);
 
-    public Chunk? GetChunk(int x, int y, int z) => chunks.GetValueOrDefault(ChunkOrigin(x, y, z));
+    // TryGetValue, not the GetValueOrDefault extension: that one reaches the dictionary through its interface on
+    // every look-up, and its code for our key is compiled on the game's thread at start.
+    public Chunk? GetChunk(int x, int y, int z) => chunks.TryGetValue(ChunkOrigin(x, y, z), out var chunk) ? chunk : null;
 
     public void DestroyChunk(int x, int y, int z)
     {

@@ -64,7 +64,9 @@ public sealed class Loading : Component
         if (timeSinceLoadingTextUpdate < timeBetweenLoadingTextUpdate) return;
         timeSinceLoadingTextUpdate = 0;
         loadingCycleCount = (loadingCycleCount + 1) % 4;
-        LoadingText = Headline + new string('.', loadingCycleCount);
+        // A slice of the dots, not new string('.', n): the runtime library's precompiled fill behind that is
+        // refused on machines whose vector width differs from the image's, and compiled on the game's thread.
+        LoadingText = Headline + "..."[..loadingCycleCount];
         if (loadingCycleCount == 0 && loadingSubTextStrings.Count > 0)
         {
             var i = GameRandom.Range(0, loadingSubTextStrings.Count);
