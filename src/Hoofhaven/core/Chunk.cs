@@ -367,6 +367,15 @@ public sealed class Chunk : Component
         SwapCollider(tranCol, target);
     }
 
+    /// <summary>Where the mesh of <paramref name="target"/> is shown.</summary>
+    private MeshFilter? Filter(Block.MeshTarget target) => target switch
+    {
+        Block.MeshTarget.Opaque => filter,
+        Block.MeshTarget.Water => waterFilter,
+        Block.MeshTarget.Transparent => transparentFilter,
+        _ => transparentNoWalkFilter,
+    };
+
     // Scratch parts of the walkable collider when it is combined from two meshes.
     private Mesh? opaqueColliderPart, transparentColliderPart;
 
@@ -435,14 +444,52 @@ public sealed class Chunk : Component
             Ticket = ticket;
             if (chunk.maxHeight >= chunkSizeY) chunk.maxHeight = chunkSizeY - 1;
             if (!chunk.MeshEveryBlockItself) open = OpenCells.Rent(chunk, chunk.maxHeight);
-            if (!LightWhileMeshing) return;
-            chunk.PrepareLight();
-            // The long way reads each cell's light where it lies, as the blocks' own mesh code always did.
-            var lighting = this.lighting = chunk.MeshEveryBlockItself ? new VertexLight(chunk) : new VertexLight(chunk, chunk.maxHeight);
-            Opaque.lighting = lighting;
-            Water.lighting = lighting;
-            Transparent.lighting = lighting;
-            NoWalk.lighting = lighting;
+            if (LightWhileMeshing)
+            {
+                chunk.PrepareLight();
+                // The long way reads each cell's light where it lies, as the blocks' own mesh code always did.
+                var lighting = this.lighting = chunk.MeshEveryBlockItself ? new VertexLight(chunk) : new VertexLight(chunk, chunk.maxHeight);
+                Opaque.lighting = lighting;
+                Water.lighting = lighting;
+                Transparent.lighting = lighting;
+                NoWalk.lighting = lighting;
+            }
+            SizeBuffers();
+        }
+
+        /// <summary>
+        /// Quads a block meshed by its own code adds on average, per mesh: the opaque ones are nearly all air (no
+        /// quads), water mostly shows its surface, a plant is a few crossed quads.
+        /// </summary>
+        private static ReadOnlySpan<byte> OwnCodeQuads => [0, 1, 0, 4];
+
+        /// <summary>
+        /// Gives the buffers room for what this rebuild will add before it starts. A chunk's first rebuild (every
+        /// chunk of the first loading sweep) sizes them from its plain cubes' open sides, which are most of its
+        /// faces: buffers met new would otherwise double their way up, leaving each smaller array behind, and the
+        /// chunk's new meshes then take these arrays as they are (see Mesh.TakeData). In a later rebuild a buffer
+        /// that handed its arrays to a new mesh gets arrays as long as this chunk's meshes have, so the two trade
+        /// from then on instead of the buffer doubling its way up past the mesh and being copied from.
+        /// </summary>
+        private void SizeBuffers()
+        {
+            if (open == null) return;
+            var shown = false;
+            for (var r = 0; r < 4; r++)
+                if (chunk.Filter((Block.MeshTarget)r)?.Mesh is { VertexCount: > 0 } mesh)
+                {
+                    shown = true;
+                    Into((Block.MeshTarget)r).MatchEmptyLists(mesh.Capacities);
+                }
+            if (shown) return;
+            Span<int> cubeFaces = stackalloc int[4];
+            Span<int> ownCode = stackalloc int[4];
+            open.CountFaces(Math.Min(chunk.maxHeight, chunkSizeY - 1), cubeFaces, ownCode);
+            for (var r = 0; r < cubeFaces.Length; r++)
+            {
+                var quads = cubeFaces[r] + ownCode[r] * OwnCodeQuads[r];
+                if (quads > 0) Into((Block.MeshTarget)r).EnsureQuads(quads + quads / 8 + 16);
+            }
         }
 
         public int Ticket { get; }

@@ -45,9 +45,26 @@ public sealed class GrowList<T> : IReadOnlyList<T>
         return span;
     }
 
-    private void Grow() => Array.Resize(ref items, items.Length * 2);
+    // A list whose array was traded to a mesh that had none may be left with an empty one. Out of line, so that
+    // Add stays small wherever it is inlined.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void Grow() => Array.Resize(ref items, Math.Max(items.Length * 2, 64));
 
     private void Grow(int needed) => Array.Resize(ref items, Math.Max(needed, items.Length * 2));
+
+    /// <summary>
+    /// Makes room for <paramref name="n"/> items in all, in one step instead of by doubling (each doubling copies
+    /// the list and leaves the old array behind); a list already that large is left as it is.
+    /// </summary>
+    public void EnsureCapacity(int n)
+    {
+        if (n <= items.Length) return;
+        if (count == 0) items = GC.AllocateUninitializedArray<T>(n);
+        else Array.Resize(ref items, n);
+    }
+
+    /// <summary>Length of the array behind the list.</summary>
+    public int Capacity => items.Length;
 
     public void Clear() => count = 0;
 

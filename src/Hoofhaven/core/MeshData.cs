@@ -116,6 +116,31 @@ public sealed class MeshData
     /// <summary>Room for the sides of <paramref name="n"/> quads added next (see <see cref="QuadSides"/>).</summary>
     internal Span<byte> ReserveQuadSides(int n) => quadSides.Reserve(n);
 
+    /// <summary>
+    /// Room in the render lists for <paramref name="quads"/> quads in all (their light too while lit), so that
+    /// a buffer filled the first time is made at its size at once rather than doubled up to it.
+    /// </summary>
+    internal void EnsureQuads(int quads)
+    {
+        vertices.EnsureCapacity(4 * quads);
+        uv.EnsureCapacity(4 * quads);
+        triangles.EnsureCapacity(6 * quads);
+        quadSides.EnsureCapacity(quads);
+        if (lighting != null) light.EnsureCapacity(4 * quads);
+    }
+
+    /// <summary>
+    /// Gives each render list left with no array (it went to a new mesh) one as long as the mesh's of
+    /// <paramref name="lengths"/>, so that the two trade at the end of the rebuild.
+    /// </summary>
+    internal void MatchEmptyLists((int Vertices, int Indices, int Uv, int Light) lengths)
+    {
+        if (vertices.Capacity == 0) vertices.EnsureCapacity(lengths.Vertices);
+        if (triangles.Capacity == 0) triangles.EnsureCapacity(lengths.Indices);
+        if (uv.Capacity == 0) uv.EnsureCapacity(lengths.Uv);
+        if (lighting != null && light.Capacity == 0) light.EnsureCapacity(lengths.Light);
+    }
+
     public void AddVertex(Vector3 vertex)
     {
         var collider = ColliderTakesOwnCopy();

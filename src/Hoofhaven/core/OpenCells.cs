@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Hoofhaven;
@@ -22,10 +23,10 @@ internal sealed class OpenCells
 
     private readonly byte[] open = new byte[(ChunkX + 2) * SizeY * SizeZ];
 
-    // Per cell of the chunk (same indexing): Empty, OwnCode, or Cube with the block's mesh target in bits 2-3.
+    // Per cell of the chunk (same indexing): Empty, OwnCode or Cube, with the block's mesh target in bits 2-3.
     private readonly byte[] kind = new byte[(ChunkX + 2) * SizeY * SizeZ];
 
-    /// <summary>What <see cref="Kind"/> says of a cell: nothing there; a block meshed by its own code; a plain cube (bits 2-3: its mesh).</summary>
+    /// <summary>What <see cref="Kind"/> says of a cell: nothing there; a block meshed by its own code; a plain cube (either with bits 2-3: its mesh).</summary>
     public const byte Empty = 0, OwnCode = 1, Cube = 2;
 
     // Rows −1 to this one are filled.
@@ -82,12 +83,32 @@ internal sealed class OpenCells
                Unsafe.Add(ref o, StepY) << (int)Block.Direction.up | Unsafe.Add(ref o, -StepY) << (int)Block.Direction.down;
     }
 
+    /// <summary>
+    /// Per mesh target, the open sides of the plain cubes in rows 0 to <paramref name="top"/> (the quads they
+    /// will add) and the number of blocks meshed by their own code: what a rebuild's buffers are sized from.
+    /// </summary>
+    public void CountFaces(int top, Span<int> cubeFaces, Span<int> ownCode)
+    {
+        for (var x = 0; x < ChunkX; x++)
+            for (var z = 0; z < ChunkZ; z++)
+            {
+                var i = Index(x, 0, z);
+                for (var y = 0; y <= top; y++, i += StepY)
+                {
+                    var k = kind[i];
+                    if (k == Empty) continue;
+                    if ((k & Cube) != 0) cubeFaces[k >> 2] += BitOperations.PopCount((uint)OpenSides(i));
+                    else ownCode[k >> 2]++;
+                }
+            }
+    }
+
     /// <summary>The cell's <see cref="Empty"/>, <see cref="OwnCode"/> or <see cref="Cube"/> entry.</summary>
     public byte Kind(int index) => kind[index];
 
     private static byte Open(Block? b) => b == null || (b.MeshKind & Block.ClosesBit) == 0 ? (byte)1 : (byte)0;
 
-    private static byte KindOf(Block b, byte k) => b.IsPlainCubeOfKind(k) ? (byte)(Cube | (k & 3) << 2) : OwnCode;
+    private static byte KindOf(Block b, byte k) => (byte)((b.IsPlainCubeOfKind(k) ? Cube : OwnCode) | (k & 3) << 2);
 
     /// <summary>A cell's open bit and kind.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -108,12 +108,31 @@ internal struct MeshStream<T>
     /// </summary>
     public bool TrySwap(ref T[] array, int n)
     {
+        if (!own && !shared && items.Length == 0) return TryTakeFirst(ref array, n);
         // Never take an array far larger than the contents (see ArrayFit.Refit): the mesh would hold it for nothing.
         // Copying instead would keep the stream's own array, which is no shorter.
         if (!own || items.Length < array.Length || (uint)n > (uint)array.Length || ArrayFit.Refit(array.Length, n, ArrayFit.MeshFloor)) return false;
         (items, array) = (array, items);
         count = n;
         shared = false;
+        exact = null;
+        return true;
+    }
+
+    /// <summary>
+    /// A stream with no array yet (a new mesh's first fill) takes the builder's array itself when it is not much
+    /// longer than the copy would be (the usual room and a quarter more: a buffer sized ahead from an estimate,
+    /// not a doubling list's slack), and leaves the builder an empty one: the contents are then written once
+    /// instead of written and copied into memory touched for the first time (the first loading sweep makes every
+    /// chunk's meshes anew). A builder whose array is longer keeps it, and the stream copies.
+    /// </summary>
+    private bool TryTakeFirst(ref T[] array, int n)
+    {
+        if (n == 0 || (uint)n > (uint)array.Length || array.Length > ArrayFit.Roomy(n) + n / 4) return false;
+        items = array;
+        array = [];
+        own = true;
+        count = n;
         exact = null;
         return true;
     }

@@ -6,7 +6,8 @@ namespace Hoofhaven.Tests.Engine;
 /// <summary>
 /// A mesh filled from a builder's buffers keeps the shorter of its own array and the buffer's, and arrays it
 /// makes itself have the usual room (<see cref="ArrayFit.Roomy"/>), not a doubling list's slack; the builder
-/// is never left with a shorter buffer than it had.
+/// is never left with a shorter buffer than it had, except by a mesh never filled, which takes a buffer sized
+/// ahead as it is.
 /// </summary>
 public class MeshTradeTests
 {
@@ -49,6 +50,60 @@ public class MeshTradeTests
         mesh.CopyData(Numbered(n, 1), new int[n], new Vector2[n]);
         Assert.Equal(Numbered(n, 1), mesh.VertexSpan.ToArray());
         Assert.True((kept, kept, kept) == (mesh.Capacities.Vertices, mesh.Capacities.Indices, mesh.Capacities.Uv), what);
+    }
+
+    [Theory]
+    // what, items in use, length of the builder's array, whether the mesh takes it
+    [InlineData("a buffer sized ahead with the usual room is taken", 2_500, 2_876, true)]
+    [InlineData("one a quarter over the usual room is taken too", 2_500, 3_501, true)]
+    [InlineData("a doubling list's slack is copied from, with the usual room", 2_500, 4_096, false)]
+    [InlineData("nothing to show: nothing taken", 0, 64, false)]
+    public void AMeshNeverFilledTakesABufferSizedAhead(string what, int n, int bufferLength, bool taken)
+    {
+        var mesh = new Mesh();
+        var vertices = Numbered(bufferLength, 1);
+        var triangles = new int[bufferLength];
+        var uv = new Vector2[bufferLength];
+        var (givenVertices, givenTriangles, givenUv) = (vertices, triangles, uv);
+        mesh.TakeData(ref vertices, n, ref triangles, n, ref uv, n);
+
+        Assert.Equal(Numbered(n, 1), mesh.VertexSpan.ToArray());
+        var kept = taken ? bufferLength : n == 0 ? 0 : ArrayFit.Roomy(n);
+        Assert.True((kept, kept, kept) == (mesh.Capacities.Vertices, mesh.Capacities.Indices, mesh.Capacities.Uv), what);
+        // Taken: the builder is left with nothing of the mesh's; copied: it keeps its own arrays.
+        Assert.Equal(taken ? (0, 0, 0) : (bufferLength, bufferLength, bufferLength), (vertices.Length, triangles.Length, uv.Length));
+        Assert.Equal(!taken, ReferenceEquals(vertices, givenVertices) && ReferenceEquals(triangles, givenTriangles) && ReferenceEquals(uv, givenUv));
+    }
+
+    [Fact]
+    public void ABuilderLeftWithEmptyListsBuildsTheNextMeshThroughEveryAdder()
+    {
+        var builder = new MeshData();
+        // Sized ahead as a chunk's first rebuild sizes it, so the new mesh takes the arrays.
+        builder.EnsureQuads(301);
+        AddCorners(builder);
+        new Mesh().TakeData(ref builder.vertices.Items, builder.vertices.Count, ref builder.triangles.Items, builder.triangles.Count, ref builder.uv.Items, builder.uv.Count);
+        Assert.Equal(0, builder.vertices.Capacity);
+        builder.Clear();
+        AddCorners(builder);
+
+        var fresh = new MeshData();
+        AddCorners(fresh);
+        Assert.Equal(fresh.vertices.ToArray(), builder.vertices.ToArray());
+        Assert.Equal(fresh.triangles.ToArray(), builder.triangles.ToArray());
+        Assert.Equal(fresh.uv.ToArray(), builder.uv.ToArray());
+    }
+
+    /// <summary>A quad one vertex and uv at a time (as fences add theirs), then one whole.</summary>
+    private static void AddCorners(MeshData data)
+    {
+        for (var i = 0; i < 300; i++)
+        {
+            foreach (var corner in new Vector3[] { new(0, 0, i), new(1, 0, i), new(1, 1, i), new(0, 1, i) }) data.AddVertex(corner);
+            data.AddQuadTriangles();
+            data.AddUVs([new(0, 0), new(1, 0), new(1, 1), new(0, 1)]);
+        }
+        data.AddQuad(new(0, 0, -1), new(1, 0, -1), new(1, 1, -1), new(0, 1, -1));
     }
 
     private static Vector3[] Numbered(int n, float tag) => Enumerable.Range(0, n).Select(i => new Vector3(i, tag, 0)).ToArray();
