@@ -29,4 +29,18 @@ internal static class ChunkMeshes
         }
         return lines;
     }
+
+    /// <summary>Rebuilds the chunk at once (a player's edit) or spread over frames to the end (after generation).</summary>
+    public static void Rebuild(Chunk c, bool spread)
+    {
+        if (!spread)
+        {
+            c.UpdateChunkFromUser();
+            return;
+        }
+        var steps = c.UpdateChunkRoutine();
+        while (steps.MoveNext())
+        {
+        }
+    }
 }

@@ -39,25 +39,12 @@ public class CubeFastPathTests
     {
         var c = column();
         c.MeshEveryBlockItself = true;
-        Rebuild(c, spread);
+        ChunkMeshes.Rebuild(c, spread);
         var general = ChunkMeshes.Shown(c);
         c.MeshEveryBlockItself = false;
-        Rebuild(c, spread);
+        ChunkMeshes.Rebuild(c, spread);
         Assert.Equal(general, ChunkMeshes.Shown(c));
         Assert.True(general.Count(l => !l.EndsWith("nothing", StringComparison.Ordinal)) > 0, name);
-    }
-
-    private static void Rebuild(Chunk c, bool spread)
-    {
-        if (!spread)
-        {
-            c.UpdateChunkFromUser();
-            return;
-        }
-        var steps = c.UpdateChunkRoutine();
-        while (steps.MoveNext())
-        {
-        }
     }
 
     private static Chunk Generated()

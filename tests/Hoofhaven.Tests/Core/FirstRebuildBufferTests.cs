@@ -59,7 +59,7 @@ public class FirstRebuildBufferTests
         // Chunks two apart, so none is another's neighbour and each shows the same whatever was built first.
         var chunks = order.Select((kind, i) => kind == ' ' ? null : Fill(t, t.Chunk(i * 26, 0), kind)).ToArray();
         foreach (var c in chunks)
-            if (c != null) Rebuild(c, spread);
+            if (c != null) ChunkMeshes.Rebuild(c, spread);
         return chunks.Select(c => c == null ? [] : ChunkMeshes.Shown(c)).ToArray();
     }
 
@@ -86,18 +86,5 @@ public class FirstRebuildBufferTests
                 t.Put(x0 + x, 2, z0 + z, own);
             }
         return c;
-    }
-
-    private static void Rebuild(Chunk c, bool spread)
-    {
-        if (!spread)
-        {
-            c.UpdateChunkFromUser();
-            return;
-        }
-        var steps = c.UpdateChunkRoutine();
-        while (steps.MoveNext())
-        {
-        }
     }
 }
