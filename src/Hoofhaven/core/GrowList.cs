@@ -12,9 +12,12 @@ public sealed class GrowList<T> : IReadOnlyList<T>
     private T[] items;
     private int count;
 
-    public GrowList(int capacity = 64)
+    // No array until the first item: a rebuild's buffers are sized ahead (see EnsureCapacity) and most of a
+    // buffer's lists, such as a collider's own, are never used; in the first loading sweep some four hundred
+    // buffers are made at once.
+    public GrowList(int capacity = 0)
     {
-        items = new T[capacity];
+        items = capacity > 0 ? new T[capacity] : [];
     }
 
     public int Count => count;
