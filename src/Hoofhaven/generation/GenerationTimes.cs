@@ -47,9 +47,9 @@ public static class GenerationTimes
 
     public static void Stop() => Recording = false;
 
-    public static Mark Begin() => Recording
-        ? new Mark(Stopwatch.GetTimestamp(), MinorFaults.ThisThread(), GC.GetAllocatedBytesForCurrentThread())
-        : default;
+    public static Mark Begin() => Recording ? Now() : default;
+
+    private static Mark Now() => new(Stopwatch.GetTimestamp(), MinorFaults.ThisThread(), GC.GetAllocatedBytesForCurrentThread());
 
     /// <summary>The cost on the calling thread since <paramref name="mark"/>; nothing for the empty mark.</summary>
     public static Cost Since(Mark mark) => mark.Timestamp == 0
@@ -120,9 +120,10 @@ public static class GenerationTimes
         for (var i = 0; i < origins.Length; i++)
         {
             var chunk = chunkFor(origins[i]);
-            var (started, faults) = (Stopwatch.GetTimestamp(), MinorFaults.ThisThread());
+            // Now, not Begin: these passes run after recording stopped.
+            var mark = Now();
             gen.ChunkGen(chunk);
-            costs[i] = new Cost(Stopwatch.GetTimestamp() - started, MinorFaults.ThisThread() - faults);
+            costs[i] = Since(mark);
         }
         return costs;
     }
