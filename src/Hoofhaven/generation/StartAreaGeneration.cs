@@ -7,7 +7,8 @@ namespace Hoofhaven;
 /// Generates the chunk columns of the first sweep around the start on a worker thread, in the order streaming
 /// will ask for them, while the game's thread builds, lights and meshes the columns before them. The game's
 /// thread then takes a column's finished cells instead of generating it, and generates any column the worker
-/// has not reached yet itself (each column is claimed by whichever comes first, so none is made twice).
+/// has not finished yet itself (a column the worker has not reached is claimed, so the worker skips it; one it is
+/// still on is made twice, and the worker's copy is dropped on <see cref="Stop"/>).
 /// Generating is most of a column's creation and touches fresh memory for its cells and some three thousand
 /// block objects, which the game's thread otherwise waits on column after column. A generator writes only into
 /// the chunk it is given and the worker has a generator, random source and block pool of its own, so the cells
