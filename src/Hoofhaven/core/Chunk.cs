@@ -484,7 +484,7 @@ public sealed class Chunk : Component
             if (shown) return;
             Span<int> cubeFaces = stackalloc int[4];
             Span<int> ownCode = stackalloc int[4];
-            open.CountFaces(Math.Min(chunk.maxHeight, chunkSizeY - 1), cubeFaces, ownCode);
+            open.CountFaces(chunk.maxHeight, cubeFaces, ownCode);
             for (var r = 0; r < cubeFaces.Length; r++)
             {
                 var quads = cubeFaces[r] + ownCode[r] * OwnCodeQuads[r];
