@@ -89,15 +89,11 @@ public sealed class GameScene
         player.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, options.StartHeading * MathF.PI / 180f);
         var loadChunks = player.AddComponent(new LoadChunks { world = world });
         var playerController = PlayerRig.Build(player, world);
-        // A scene without save files (tests, benchmarks) neither reads nor writes the saved position.
-        playerController.loadSavedPosition = options.StartPosition == null && options.UseSaveFiles;
         // The saved position is restored now rather than at the first frame, so that the start area's columns are
-        // generated ahead while the rest of the scene is built.
-        if (playerController.loadSavedPosition)
-        {
-            playerController.LoadPosition();
-            playerController.loadSavedPosition = false;
-        }
+        // generated ahead while the rest of the scene is built. A scene without save files (tests, benchmarks)
+        // neither reads nor writes it.
+        playerController.loadSavedPosition = false;
+        if (options.StartPosition == null && options.UseSaveFiles) playerController.LoadPosition();
         loadChunks.GenerateAhead();
         var ponies = scene.CreateObject("Ponies").AddComponent(PonyManager.WithShippedTemplates());
         ponies.world = world;
