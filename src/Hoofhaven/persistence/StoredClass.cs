@@ -208,7 +208,8 @@ internal sealed class StoredClass
         MemberPrimitives = primitives;
         MemberSlots = slots;
         SlotsToClear = ClearedBeforeEachObject(slots, types);
-        IsPlainPair = Broken == null && Shape == StoredShape.Pair && slots is [0, 1] && types[0] is NrbfBinaryType.Class or NrbfBinaryType.SystemClass or NrbfBinaryType.Object;
+        // The key's type needs no look of its own: binding it to the position slot above refused any other.
+        IsPlainPair = Broken == null && Shape == StoredShape.Pair && slots is [0, 1];
         IsPlainPosition = Broken == null && Shape == StoredShape.WorldPos && slots is [0, 1, 2];
     }
 
