@@ -384,8 +384,7 @@ internal sealed class SaveReader
             var element = default(StoredValue);
             ReadObject(tag, ref element, depth + 1);
             if (element.Obj is not PairValue pair) throw new SaveFormatException($"element {pairs.Count} of array {id} is not a pair record");
-            var holds = pair.Ponies ? StoredPairs.Ponies : StoredPairs.Blocks;
-            pairs.Holds = pairs.Holds == StoredPairs.Unknown || pairs.Holds == holds ? holds : StoredPairs.Mixed;
+            pairs.NoteHolds(pair.Ponies);
             pairs.Keys[pairs.Count] = pair.Key;
             if (pair.Value.State == StoredValue.Reference)
             {
@@ -419,8 +418,7 @@ internal sealed class SaveReader
             return false;
         NewId(cursor.PeekInt32(0));
         NewId(cursor.PeekInt32(9));
-        var holds = pair.HoldsPonies ? StoredPairs.Ponies : StoredPairs.Blocks;
-        pairs.Holds = pairs.Holds == StoredPairs.Unknown || pairs.Holds == holds ? holds : StoredPairs.Mixed;
+        pairs.NoteHolds(pair.HoldsPonies);
         pairs.Keys[pairs.Count] = new WorldPos(cursor.PeekInt32(17), cursor.PeekInt32(21), cursor.PeekInt32(25));
         pairs.Ids[pairs.Count] = cursor.PeekInt32(30);
         pairs.Count++;

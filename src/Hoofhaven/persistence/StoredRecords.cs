@@ -85,6 +85,13 @@ internal sealed class StoredPairs(int length)
     }
     public int Count;
     public int Holds = Unknown;
+
+    /// <summary>Notes what one more pair holds: blocks or ponies, or mixed once both have come.</summary>
+    public void NoteHolds(bool ponies)
+    {
+        var holds = ponies ? Ponies : Blocks;
+        Holds = Holds == Unknown || Holds == holds ? holds : Mixed;
+    }
 }
 
 /// <summary>A fence and its two stored links, resolved once every record of the file is known.</summary>
