@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using System.Text;
 using Microsoft.Win32.SafeHandles;
 
 namespace Hoofhaven;
@@ -29,17 +30,55 @@ internal static unsafe partial class UnixFiles
     private static int ONoFollow => RuntimeInformation.ProcessArchitecture is Architecture.Arm64 or Architecture.Arm ? 0x8000 : 0x20000;
     private static int ODirectory => RuntimeInformation.ProcessArchitecture is Architecture.Arm64 or Architecture.Arm ? 0x4000 : 0x10000;
 
-    [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int Open(string path, int flags);
+    /// <summary>
+    /// The C library by glibc's file name, which musl's loader answers with itself too (it takes every "libc."
+    /// name for its own). The bare "libc" made the runtime try a dozen other names and folders before it found
+    /// the library, on the first file the game opened.
+    /// </summary>
+    internal const string Library = "libc.so.6";
 
-    [LibraryImport("libc", EntryPoint = "statx", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int Statx(int dirfd, string path, int flags, uint mask, byte* buffer);
+    // Paths go in as UTF-8 made here and errno is read by the caller straight after a failed call: the
+    // generated string and errno handling would set up the runtime's interop helpers (an assembly to load, two
+    // stubs to compile) on the first open of a run, about a millisecond before the first save is read.
+    [LibraryImport(Library, EntryPoint = "open")]
+    private static partial int Open(byte* path, int flags);
 
-    [LibraryImport("libc", EntryPoint = "fsync", SetLastError = true)]
+    [LibraryImport(Library, EntryPoint = "statx")]
+    private static partial int Statx(int dirfd, byte* path, int flags, uint mask, byte* buffer);
+
+    [LibraryImport(Library, EntryPoint = "fsync")]
     private static partial int Fsync(int fd);
 
-    [LibraryImport("libc", EntryPoint = "close")]
+    [LibraryImport(Library, EntryPoint = "close")]
     private static partial int Close(int fd);
+
+    [LibraryImport(Library, EntryPoint = "__errno_location")]
+    private static partial int* ErrnoLocation();
+
+    /// <summary>The calling thread's errno, read right after the call that failed (as the runtime's own error capture does).</summary>
+    private static int LastError() => *ErrnoLocation();
+
+    /// <summary>Room on the stack for a path's bytes; a longer path goes to the heap.</summary>
+    private const int StackPathBytes = 1024;
+
+    /// <summary>
+    /// The path as the C calls take it: UTF-8 ending in a NUL, in the scratch space when it fits. A NUL inside
+    /// the path is refused as the runtime's file calls refuse it (the C call would see a shorter path).
+    /// </summary>
+    private static Span<byte> CPath(string path, Span<byte> scratch)
+    {
+        if (path.Contains('\0')) throw new ArgumentException("Null character in path.", nameof(path));
+        var size = Encoding.UTF8.GetMaxByteCount(path.Length) + 1;
+        var into = size <= scratch.Length ? scratch : new byte[size];
+        var length = Encoding.UTF8.GetBytes(path, into);
+        into[length] = 0;
+        return into;
+    }
+
+    private static int OpenPath(string path, int flags)
+    {
+        fixed (byte* p = CPath(path, stackalloc byte[StackPathBytes])) return Open(p, flags);
+    }
 
     /// <summary>
     /// Opens the file for reading without following a link at its name and without waiting for a writer
@@ -48,8 +87,8 @@ internal static unsafe partial class UnixFiles
     /// </summary>
     public static SafeFileHandle OpenForReading(string path, out int fileType)
     {
-        var fd = Open(path, ORdOnly | ONonBlock | ONoFollow | OCloExec);
-        if (fd < 0) throw Failure(Marshal.GetLastPInvokeError(), path);
+        var fd = OpenPath(path, ORdOnly | ONonBlock | ONoFollow | OCloExec);
+        if (fd < 0) throw Failure(LastError(), path);
         var handle = new SafeFileHandle(fd, ownsHandle: true);
         try
         {
@@ -67,21 +106,23 @@ internal static unsafe partial class UnixFiles
     public static int TypeOfPath(string path)
     {
         var buffer = stackalloc byte[256];
-        if (Statx(AtFdCwd, path, 0x100 /* AT_SYMLINK_NOFOLLOW */, StatxType, buffer) != 0)
-            throw Failure(Marshal.GetLastPInvokeError(), path);
+        int result;
+        fixed (byte* p = CPath(path, stackalloc byte[StackPathBytes]))
+            result = Statx(AtFdCwd, p, 0x100 /* AT_SYMLINK_NOFOLLOW */, StatxType, buffer);
+        if (result != 0) throw Failure(LastError(), path);
         return *(ushort*)(buffer + 28) & ModeTypeMask;
     }
 
     /// <summary>Flushes the folder's entries to the disk (after a rename into it).</summary>
     public static void FlushFolder(string folder)
     {
-        var fd = Open(folder, ORdOnly | ODirectory | OCloExec);
-        if (fd < 0) throw Failure(Marshal.GetLastPInvokeError(), folder);
+        var fd = OpenPath(folder, ORdOnly | ODirectory | OCloExec);
+        if (fd < 0) throw Failure(LastError(), folder);
         try
         {
             if (Fsync(fd) != 0)
             {
-                var errno = Marshal.GetLastPInvokeError();
+                var errno = LastError();
                 // Some file systems cannot flush a folder (EINVAL); there is nothing more to do for them.
                 if (errno != 22) throw Failure(errno, folder);
             }
@@ -95,7 +136,9 @@ internal static unsafe partial class UnixFiles
     private static int TypeOf(int fd, string path)
     {
         var buffer = stackalloc byte[256];
-        if (Statx(fd, "", AtEmptyPath, StatxType, buffer) != 0) throw Failure(Marshal.GetLastPInvokeError(), path);
+        var empty = stackalloc byte[1];
+        empty[0] = 0;
+        if (Statx(fd, empty, AtEmptyPath, StatxType, buffer) != 0) throw Failure(LastError(), path);
         // stx_mode: a 16-bit field at byte 28 of struct statx.
         return *(ushort*)(buffer + 28) & ModeTypeMask;
     }

@@ -19,7 +19,7 @@ public static unsafe partial class MinorFaults
     // struct rusage: two timevals (16 bytes each), then longs, ru_minflt the fifth of them; 144 bytes in all.
     private const int MinorFaultsAt = 64, UsageSize = 144;
 
-    [LibraryImport("libc", EntryPoint = "getrusage")]
+    [LibraryImport(UnixFiles.Library, EntryPoint = "getrusage")]
     private static partial int GetUsage(int who, byte* usage);
 
     /// <summary>Minor faults the calling thread has taken so far.</summary>
