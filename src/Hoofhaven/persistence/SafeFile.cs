@@ -42,26 +42,32 @@ public static class SafeFile
 
     private static SafeFileHandle OpenRegular(string path)
     {
+        if (!UnixFiles.Available) return OpenRegularElsewhere(path);
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        // Opened without following a link at its name, a file that is no link needs no other look; only a link
+        // (the open refuses it) is looked at for where it leads, and opened there the same way.
+        var handle = UnixFiles.OpenForReadingUnlessLink(path, out var type) ?? UnixFiles.OpenForReading(FollowInFolder(path), out type);
+        if (type == UnixFiles.Regular) return handle;
+        handle.Dispose();
+        throw new NotRegularFileException(path, UnixFiles.Describe(type));
+    }
+
+    /// <summary>Where the path leads: itself when it is no link, else its link's final target if that is in the path's own folder.</summary>
+    private static string FollowInFolder(string path)
+    {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path)) ?? "";
-        var target = path;
         var info = new FileInfo(path);
-        if (info.LinkTarget != null)
-        {
-            // A link is followed only while it stays in the file's own folder.
-            var final = info.ResolveLinkTarget(returnFinalTarget: true)?.FullName;
-            if (final == null || !string.Equals(Path.GetDirectoryName(final), folder, StringComparison.Ordinal))
-                throw new NotRegularFileException(path, "a link out of its folder");
-            target = final;
-        }
+        if (info.LinkTarget == null) return path;
+        // A link is followed only while it stays in the file's own folder.
+        var final = info.ResolveLinkTarget(returnFinalTarget: true)?.FullName;
+        if (final == null || !string.Equals(Path.GetDirectoryName(final), folder, StringComparison.Ordinal))
+            throw new NotRegularFileException(path, "a link out of its folder");
+        return final;
+    }
 
-        if (UnixFiles.Available)
-        {
-            var handle = UnixFiles.OpenForReading(target, out var type);
-            if (type == UnixFiles.Regular) return handle;
-            handle.Dispose();
-            throw new NotRegularFileException(path, UnixFiles.Describe(type));
-        }
-
+    private static SafeFileHandle OpenRegularElsewhere(string path)
+    {
+        var target = FollowInFolder(path);
         var found = new FileInfo(target);
         if (!found.Exists) throw new FileNotFoundException($"{path} does not exist", path);
         if ((found.Attributes & (FileAttributes.Device | FileAttributes.Directory | FileAttributes.ReparsePoint)) != 0)

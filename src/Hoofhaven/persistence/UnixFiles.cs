@@ -23,6 +23,9 @@ internal static unsafe partial class UnixFiles
     private const uint StatxType = 0x1;
     private const int ModeTypeMask = 0xF000;
 
+    /// <summary>ELOOP: what open with O_NOFOLLOW answers for a link at the name.</summary>
+    private const int ELoop = 40;
+
     public const int Regular = 0x8000;
     public const int Directory = 0x4000;
 
@@ -83,12 +86,21 @@ internal static unsafe partial class UnixFiles
     /// <summary>
     /// Opens the file for reading without following a link at its name and without waiting for a writer
     /// (a FIFO opens at once), and returns it with its file type (<see cref="Regular"/>, ...). Throws the
-    /// runtime's exceptions for a missing or forbidden file.
+    /// runtime's exceptions for a missing or forbidden file, and <see cref="NotRegularFileException"/> for a link.
     /// </summary>
-    public static SafeFileHandle OpenForReading(string path, out int fileType)
+    public static SafeFileHandle OpenForReading(string path, out int fileType) =>
+        OpenForReadingUnlessLink(path, out fileType) ?? throw Failure(ELoop, path);
+
+    /// <summary>As <see cref="OpenForReading"/>, but null when the name is a link (or a link on the way loops).</summary>
+    public static SafeFileHandle? OpenForReadingUnlessLink(string path, out int fileType)
     {
+        fileType = 0;
         var fd = OpenPath(path, ORdOnly | ONonBlock | ONoFollow | OCloExec);
-        if (fd < 0) throw Failure(LastError(), path);
+        if (fd < 0)
+        {
+            var errno = LastError();
+            return errno == ELoop ? null : throw Failure(errno, path);
+        }
         var handle = new SafeFileHandle(fd, ownsHandle: true);
         try
         {
@@ -148,7 +160,7 @@ internal static unsafe partial class UnixFiles
         2 => new FileNotFoundException($"{path} does not exist", path), // ENOENT
         20 => new DirectoryNotFoundException($"a folder on the way to {path} is not a folder"), // ENOTDIR
         1 or 13 => new UnauthorizedAccessException($"permission denied: {path}"), // EPERM, EACCES
-        40 => new NotRegularFileException(path, "a link"), // ELOOP: O_NOFOLLOW met a link
+        ELoop => new NotRegularFileException(path, "a link"), // O_NOFOLLOW met a link
         _ => new IOException($"{path}: {Marshal.GetPInvokeErrorMessage(errno)} (errno {errno})", errno),
     };
 
