@@ -82,19 +82,27 @@ internal static class BlockKinds
         public SavedMemberSet Own { get; } = own;
     }
 
-    // Plain loops and dictionaries: the catalogue is set up on the first save read of a run, and LINQ over
-    // tuples, frozen collections or a generic helper would each add generic code that no precompiled image holds.
+    // Plain loops: the catalogue is set up on the first save read of a run, and LINQ over tuples, frozen
+    // collections or a generic helper would each add generic code that no precompiled image holds.
     public static readonly BlockKind[] All = Build();
 
-    private static readonly Dictionary<string, BlockKind> ByName = IndexByName();
-
     // By class, for writing and copying: filled as classes are met, so a read loads only its own kinds' classes.
-    // Never changed once published; a new class makes a new index (at most one per kind).
-    private static Dictionary<Type, BlockKind> byType = new();
+    // Never changed once published; a new class makes a new index (at most one per kind). Classes are told apart
+    // by reference, which is how a Type equals another: the default comparer for Type is made by reflection, half
+    // a millisecond of the catalogue's set-up in a fresh process.
+    private static Dictionary<Type, BlockKind> byType = new(ReferenceEqualityComparer.Instance);
 
-    // TryGetValue rather than the GetValueOrDefault extension: that one goes through the dictionary's interface,
-    // whose dispatch and generic set-up a fresh process pays for on first use.
-    public static BlockKind? Find(string className) => ByName.TryGetValue(className, out var kind) ? kind : null;
+    /// <summary>
+    /// The kind of a stored class name, by exact (ordinal) match with the table. A scan, not an index: a file
+    /// names each of its classes once, and an index by name cost a tenth of a millisecond to set up on the first
+    /// read of a run, more than all of a file's lookups.
+    /// </summary>
+    public static BlockKind? Find(string className)
+    {
+        foreach (var kind in All)
+            if (string.Equals(kind.ClassName, className, StringComparison.Ordinal)) return kind;
+        return null;
+    }
 
     /// <summary>The kind of a block about to be written; a class outside the catalogue cannot be saved.</summary>
     public static BlockKind Of(Block block) =>
@@ -108,7 +116,7 @@ internal static class BlockKinds
         while (true)
         {
             var known = Volatile.Read(ref byType);
-            var grown = new Dictionary<Type, BlockKind>(known) { [type] = kind };
+            var grown = new Dictionary<Type, BlockKind>(known, known.Comparer) { [type] = kind };
             if (Interlocked.CompareExchange(ref byType, grown, known) == known) return kind;
         }
     }
@@ -118,12 +126,5 @@ internal static class BlockKinds
         var all = new BlockKind[Table.Length];
         for (var i = 0; i < all.Length; i++) all[i] = new BlockKind(i, Table[i].Name, Table[i].Type, Table[i].Own);
         return all;
-    }
-
-    private static Dictionary<string, BlockKind> IndexByName()
-    {
-        var index = new Dictionary<string, BlockKind>(All.Length, StringComparer.Ordinal);
-        foreach (var kind in All) index.Add(kind.ClassName, kind);
-        return index;
     }
 }

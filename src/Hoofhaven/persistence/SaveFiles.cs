@@ -12,7 +12,9 @@ namespace Hoofhaven.Persistence;
 /// </summary>
 internal static class SaveFiles
 {
-    private static readonly HashSet<string> Protected = new(StringComparer.Ordinal);
+    // Made when the first file is protected: most runs never protect one, and the set's first use was part of
+    // the first save read of a run.
+    private static HashSet<string>? protectedPaths;
     private static readonly object Gate = new();
 
     /// <summary>Reads a save file; false (logged) when it exists but is not a good save or cannot be read now.</summary>
@@ -72,7 +74,7 @@ internal static class SaveFiles
     /// <summary>A file that could not be read (or not moved aside) stays protected from being overwritten for this run.</summary>
     public static bool MayOverwrite(string path)
     {
-        lock (Gate) return !Protected.Contains(path);
+        lock (Gate) return protectedPaths?.Contains(path) != true;
     }
 
     private static void RefuseBad(string path, string reason)
@@ -83,7 +85,7 @@ internal static class SaveFiles
 
     private static void Protect(string path)
     {
-        lock (Gate) Protected.Add(path);
+        lock (Gate) (protectedPaths ??= new HashSet<string>(StringComparer.Ordinal)).Add(path);
     }
 
     private static string? TryMoveAside(string path)
