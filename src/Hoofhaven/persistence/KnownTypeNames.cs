@@ -15,10 +15,7 @@ internal static class KnownTypeNames
     // The dictionaries and pairs of blocks and of ponies and the comparer, as the writer spells them; each with
     // its definition and arguments at the same place.
     private static readonly string[] GenericNames =
-    [
-        SaveFormat.DictionaryOf(SaveFormat.BlockClass), SaveFormat.DictionaryOf(SaveFormat.PonyClass),
-        SaveFormat.PairOf(SaveFormat.BlockClass), SaveFormat.PairOf(SaveFormat.PonyClass), SaveFormat.Comparer,
-    ];
+        [SaveFormat.BlockDictionary, SaveFormat.PonyDictionary, SaveFormat.BlockPair, SaveFormat.PonyPair, SaveFormat.Comparer];
 
     private static readonly string[] GenericDefinitions =
         [SaveFormat.DictionaryType, SaveFormat.DictionaryType, SaveFormat.PairType, SaveFormat.PairType, SaveFormat.ComparerType];
@@ -31,8 +28,7 @@ internal static class KnownTypeNames
     ];
 
     /// <summary>The pair arrays' element types as the writer names them: well formed and without a library.</summary>
-    internal static readonly string[] ArrayNames =
-        [SaveFormat.PairOf(SaveFormat.BlockClass) + "[]", SaveFormat.PairOf(SaveFormat.PonyClass) + "[]"];
+    internal static readonly string[] ArrayNames = [SaveFormat.BlockPair + "[]", SaveFormat.PonyPair + "[]"];
 
     /// <summary>
     /// True for a name the writer uses, with what parsing it gives: a plain class's full name, or a generic

@@ -11,8 +11,10 @@ namespace Hoofhaven.Persistence;
 /// </summary>
 internal sealed class SaveAssembly(Dictionary<int, object> objects, StoredPairs? blockPairs, int fenceCount, SaveFileKind kind)
 {
-    // Each fence record is linked at most once, so the work list never holds more than the file's fences.
-    private readonly Queue<StoredFence> toLink = new(fenceCount);
+    // Each fence record is linked at most once, so the work list never holds more than the file's fences: a plain
+    // array taken front to back, where a queue would be one more generic collection to set up on the first read.
+    private readonly StoredFence[] toLink = new StoredFence[fenceCount];
+    private int linked, reached;
     // Each copy and the stored fence it copies, side by side: lists of objects run the runtime's precompiled code,
     // a list of tuples would need code compiled in a fresh process.
     private readonly List<StoredFence> copied = new();
@@ -113,8 +115,9 @@ internal sealed class SaveAssembly(Dictionary<int, object> objects, StoredPairs?
     /// </summary>
     private void LinkFences()
     {
-        while (toLink.TryDequeue(out var stored))
+        while (linked < reached)
         {
+            var stored = toLink[linked++];
             stored.Fence.targetFence = Joined(stored.Target);
             stored.Fence.previousFence = Joined(stored.Previous);
         }
@@ -145,7 +148,7 @@ internal sealed class SaveAssembly(Dictionary<int, object> objects, StoredPairs?
     {
         if (stored.Linked) return;
         stored.Linked = true;
-        toLink.Enqueue(stored);
+        toLink[reached++] = stored;
     }
 
     private static Block CopyOf(Block block, BlockKind blockKind)

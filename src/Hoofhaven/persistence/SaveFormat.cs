@@ -45,5 +45,15 @@ internal static class SaveFormat
     public static string PairOf(string valueClass) =>
         PairType + "[" + Argument(WorldPosClass) + "," + Argument(valueClass) + "]";
 
-    public static string Comparer => ComparerType + "[" + Argument(WorldPosClass) + "]";
+    // The names every file carries, spelled out at compile time as the methods above spell them: the reader
+    // matches them on its first read of a run without first building them out of their parts.
+    private const string WorldPosArgument = "[" + WorldPosClass + ", " + LibraryName + "]";
+    private const string BlockArgument = "[" + BlockClass + ", " + LibraryName + "]";
+    private const string PonyArgument = "[" + PonyClass + ", " + LibraryName + "]";
+
+    public const string BlockDictionary = DictionaryType + "[" + WorldPosArgument + "," + BlockArgument + "]";
+    public const string PonyDictionary = DictionaryType + "[" + WorldPosArgument + "," + PonyArgument + "]";
+    public const string BlockPair = PairType + "[" + WorldPosArgument + "," + BlockArgument + "]";
+    public const string PonyPair = PairType + "[" + WorldPosArgument + "," + PonyArgument + "]";
+    public const string Comparer = ComparerType + "[" + WorldPosArgument + "]";
 }

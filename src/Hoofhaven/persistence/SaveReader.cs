@@ -261,7 +261,13 @@ internal sealed class SaveReader
     /// <summary>Refuses a class said to live in a library whose record has not come before it.</summary>
     private void CheckLibrary(string className, int library)
     {
-        if (!libraries.Contains(library)) throw new SaveFormatException($"{className} lives in library {library}, which comes nowhere before it");
+        // A loop over the file's one or two libraries: the list's search goes through the runtime library's generic
+        // search code, three more methods to set up on the first read of a run.
+        for (var i = 0; i < libraries.Count; i++)
+        {
+            if (libraries[i] == library) return;
+        }
+        throw new SaveFormatException($"{className} lives in library {library}, which comes nowhere before it");
     }
 
     /// <summary>Size of a fixed-size primitive, 0 for those a save never holds (char and decimal are variable, others are not values).</summary>

@@ -134,8 +134,9 @@ internal sealed class StoredClass
                 if (definition == SaveFormat.DictionaryType) return new(rawName, StoredShape.Dictionary, ponies, null, DictionarySlots, DictionaryNames);
                 if (definition == SaveFormat.PairType) return new(rawName, StoredShape.Pair, ponies, null, PairSlots, PairNames);
             }
-            if (args is [SaveFormat.WorldPosClass] && definition.StartsWith("System.Collections.Generic.", StringComparison.Ordinal) &&
-                definition.EndsWith("EqualityComparer`1", StringComparison.Ordinal))
+            // The writer's own comparer is matched whole; the runtime's other equality comparers by their shape.
+            if (args is [SaveFormat.WorldPosClass] && (definition == SaveFormat.ComparerType ||
+                definition.StartsWith("System.Collections.Generic.", StringComparison.Ordinal) && definition.EndsWith("EqualityComparer`1", StringComparison.Ordinal)))
                 return new(rawName, StoredShape.Comparer, false, null, NoSlots, []);
         }
         return new(rawName, StoredShape.Unknown, false, null, NoSlots, []) { Broken = $"unknown class {rawName}" };

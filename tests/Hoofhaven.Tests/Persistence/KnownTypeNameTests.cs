@@ -49,6 +49,19 @@ public class KnownTypeNameTests
         StoredClass.CheckTypeName(rawName);
     }
 
+    public static TheoryData<string> WrittenNames() =>
+    [
+        SaveFormat.DictionaryOf(SaveFormat.BlockClass), SaveFormat.DictionaryOf(SaveFormat.PonyClass),
+        SaveFormat.PairOf(SaveFormat.BlockClass), SaveFormat.PairOf(SaveFormat.PonyClass),
+        SaveFormat.PairOf(SaveFormat.BlockClass) + "[]", SaveFormat.PairOf(SaveFormat.PonyClass) + "[]",
+        SaveFormat.ComparerType + "[" + SaveFormat.Argument(SaveFormat.WorldPosClass) + "]",
+    ];
+
+    /// <summary>The names the shortcut knows are spelled out by hand; a drift from the writer's spelling would send every file through the parser.</summary>
+    [Theory]
+    [MemberData(nameof(WrittenNames))]
+    public void EveryGenericNameTheWriterWritesIsOneTheShortcutKnows(string rawName) => Assert.True(KnownTypeNames.IsKnown(rawName));
+
     [Fact]
     public void TheGamesLibraryNameIsOneTheParserAccepts() =>
         Assert.True(AssemblyNameInfo.TryParse(SaveFormat.LibraryName.AsSpan(), out _));
