@@ -21,8 +21,8 @@ public static class SafeFile
     public static byte[] ReadAllBytes(string path, long maxBytes)
     {
         if (FaultForTests?.Invoke(path) is { } fault) throw fault;
-        using var handle = OpenRegular(path);
-        return ReadCapped(new FileSource(handle), path, maxBytes);
+        using var handle = OpenRegular(path, out var size);
+        return ReadCapped(new FileSource(handle, size), path, maxBytes);
     }
 
     /// <summary>True when something (of any kind, a broken link included) is at the path.</summary>
@@ -40,13 +40,15 @@ public static class SafeFile
         }
     }
 
-    private static SafeFileHandle OpenRegular(string path)
+    /// <summary>The open file and its size when the look at its type told it (else -1).</summary>
+    private static SafeFileHandle OpenRegular(string path, out long size)
     {
+        size = -1;
         if (!UnixFiles.Available) return OpenRegularElsewhere(path);
         ArgumentException.ThrowIfNullOrEmpty(path);
         // Opened without following a link at its name, a file that is no link needs no other look; only a link
         // (the open refuses it) is looked at for where it leads, and opened there the same way.
-        var handle = UnixFiles.OpenForReadingUnlessLink(path, out var type) ?? UnixFiles.OpenForReading(FollowInFolder(path), out type);
+        var handle = UnixFiles.OpenForReadingUnlessLink(path, out var type, out size) ?? UnixFiles.OpenForReading(FollowInFolder(path), out type, out size);
         if (type == UnixFiles.Regular) return handle;
         handle.Dispose();
         throw new NotRegularFileException(path, UnixFiles.Describe(type));
@@ -127,9 +129,10 @@ public static class SafeFile
         public int Read(Span<byte> into, long offset) => stream.Read(into);
     }
 
-    private readonly struct FileSource(SafeFileHandle handle) : IByteSource
+    /// <summary>An open file, with its size if the open already learnt it (asking again was a tenth of a millisecond on a run's first read).</summary>
+    private readonly struct FileSource(SafeFileHandle handle, long size) : IByteSource
     {
-        public long Length => RandomAccess.GetLength(handle);
+        public long Length => size >= 0 ? size : RandomAccess.GetLength(handle);
 
         public int Read(Span<byte> into, long offset) => RandomAccess.Read(handle, into, offset);
     }

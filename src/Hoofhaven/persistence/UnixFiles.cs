@@ -21,6 +21,7 @@ internal static unsafe partial class UnixFiles
     private const int AtFdCwd = -100;
     private const int AtEmptyPath = 0x1000;
     private const uint StatxType = 0x1;
+    private const uint StatxSize = 0x200;
     private const int ModeTypeMask = 0xF000;
 
     /// <summary>ELOOP: what open with O_NOFOLLOW answers for a link at the name.</summary>
@@ -87,14 +88,16 @@ internal static unsafe partial class UnixFiles
     /// Opens the file for reading without following a link at its name and without waiting for a writer
     /// (a FIFO opens at once), and returns it with its file type (<see cref="Regular"/>, ...). Throws the
     /// runtime's exceptions for a missing or forbidden file, and <see cref="NotRegularFileException"/> for a link.
+    /// The size comes from the same look at the file as its type (-1 when the file system did not tell it).
     /// </summary>
-    public static SafeFileHandle OpenForReading(string path, out int fileType) =>
-        OpenForReadingUnlessLink(path, out fileType) ?? throw Failure(ELoop, path);
+    public static SafeFileHandle OpenForReading(string path, out int fileType, out long size) =>
+        OpenForReadingUnlessLink(path, out fileType, out size) ?? throw Failure(ELoop, path);
 
     /// <summary>As <see cref="OpenForReading"/>, but null when the name is a link (or a link on the way loops).</summary>
-    public static SafeFileHandle? OpenForReadingUnlessLink(string path, out int fileType)
+    public static SafeFileHandle? OpenForReadingUnlessLink(string path, out int fileType, out long size)
     {
         fileType = 0;
+        size = -1;
         var fd = OpenPath(path, ORdOnly | ONonBlock | ONoFollow | OCloExec);
         if (fd < 0)
         {
@@ -104,7 +107,7 @@ internal static unsafe partial class UnixFiles
         var handle = new SafeFileHandle(fd, ownsHandle: true);
         try
         {
-            fileType = TypeOf(fd, path);
+            fileType = TypeOf(fd, path, out size);
             return handle;
         }
         catch
@@ -145,13 +148,14 @@ internal static unsafe partial class UnixFiles
         }
     }
 
-    private static int TypeOf(int fd, string path)
+    private static int TypeOf(int fd, string path, out long size)
     {
         var buffer = stackalloc byte[256];
         var empty = stackalloc byte[1];
         empty[0] = 0;
-        if (Statx(fd, empty, AtEmptyPath, StatxType, buffer) != 0) throw Failure(LastError(), path);
-        // stx_mode: a 16-bit field at byte 28 of struct statx.
+        if (Statx(fd, empty, AtEmptyPath, StatxType | StatxSize, buffer) != 0) throw Failure(LastError(), path);
+        // stx_mask (what was filled in) at byte 0, stx_mode (16 bits) at byte 28, stx_size (64 bits) at byte 40.
+        size = (*(uint*)buffer & StatxSize) != 0 ? *(long*)(buffer + 40) : -1;
         return *(ushort*)(buffer + 28) & ModeTypeMask;
     }
 
