@@ -59,7 +59,7 @@ internal sealed class SavedMember
 /// <summary>A block kind as the save files know it: its class name, the game's class and its own members.</summary>
 internal sealed class BlockKind
 {
-    public BlockKind(int index, string className, Func<Type> typeOf, SavedMemberSet ownSet)
+    public unsafe BlockKind(int index, string className, delegate*<Type> typeOf, SavedMemberSet ownSet)
     {
         Index = index;
         ClassName = className;
@@ -97,9 +97,9 @@ internal sealed class BlockKind
     public int Index { get; }
     public string ClassName { get; }
     /// <summary>The game class, looked up on first use (a race looks it up twice, to the same class).</summary>
-    public Type Type => type ??= typeOf();
+    public unsafe Type Type => type ??= typeOf();
 
-    private readonly Func<Type> typeOf;
+    private readonly unsafe delegate*<Type> typeOf;
     private Type? type;
     public bool IsPlainBlock { get; }
 
