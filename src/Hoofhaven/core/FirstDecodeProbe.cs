@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Runtime;
 using System.Runtime.CompilerServices;
 using Hoofhaven.Persistence;
+using TamVoxel;
 
 namespace Hoofhaven;
 
@@ -11,6 +12,10 @@ namespace Hoofhaven;
 /// the game starts on a built world: the block catalogue's setup, the reader's code running for the first
 /// time and the file itself. <c>--first-decode FILE --write</c> writes a full column of changed blocks to
 /// FILE; <c>--first-decode FILE</c>, started afresh, reads it and prints the times.
+/// The game reads a chunk's save only into a chunk it has just made, in a world that keeps its chunks by
+/// position, so by its first read the chunk's statics and the position comparer are long set up; the probe sets
+/// them up before its clock too. <c>--cold</c> leaves them to the read, as the probe did at first, for figures
+/// comparable with those.
 /// </summary>
 public static class FirstDecodeProbe
 {
@@ -33,6 +38,13 @@ public static class FirstDecodeProbe
             return 0;
         }
 
+        var cold = args.Contains("--cold");
+        if (!cold)
+        {
+            RuntimeHelpers.RunClassConstructor(typeof(Chunk).TypeHandle);
+            _ = EqualityComparer<WorldPos>.Default;
+        }
+
         var jitBefore = JitInfo.GetCompilationTime(currentThread: true);
         var methodsBefore = JitInfo.GetCompiledMethodCount(currentThread: true);
         var clock = Stopwatch.StartNew();
@@ -46,7 +58,7 @@ public static class FirstDecodeProbe
         SaveFiles.TryLoad(path, SaveFileKind.Chunk, out _);
         var second = clock.Elapsed.TotalMilliseconds;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"first decode: {first:F1} ms ({catalogue:F1} ms of it the block catalogue, {jit:F1} ms compiling {methods} methods), second read {second:F1} ms, {save!.blocks.Count} blocks"));
+            $"first decode: {first:F1} ms ({catalogue:F1} ms of it the block catalogue, {jit:F1} ms compiling {methods} methods{(cold ? "; cold: the chunk's statics and the position comparer set up by the read" : "")}), second read {second:F1} ms, {save!.blocks.Count} blocks"));
         return 0;
     }
 
