@@ -1,4 +1,6 @@
+using System.Buffers.Binary;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Hoofhaven.Persistence.Nrbf;
@@ -25,13 +27,11 @@ internal sealed class NrbfCursor(byte[] data)
         return data[pos++];
     }
 
-    // The four bytes are put together here rather than through a span: precompiled code cannot inline the runtime
-    // library's span and byte-order helpers, and these two run for nearly every value of a file.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int Int32()
     {
         if (data.Length - pos < 4) throw Truncated();
-        var value = data[pos] | data[pos + 1] << 8 | data[pos + 2] << 16 | data[pos + 3] << 24;
+        var value = Int32At(pos);
         pos += 4;
         return value;
     }
@@ -45,7 +45,19 @@ internal sealed class NrbfCursor(byte[] data)
     public int PeekInt32(int offset)
     {
         var at = pos + offset;
-        return data[at] | data[at + 1] << 8 | data[at + 2] << 16 | data[at + 3] << 24;
+        // Still checked, once for the four bytes: a caller's slip must not read past the file.
+        if ((ulong)(uint)at + 4 > (uint)data.Length) throw Truncated();
+        return Int32At(at);
+    }
+
+    // One unaligned load of the four bytes, checked by the caller: the load and the array's data reference are
+    // expanded in place by the compiler, precompiled code included, where four checked byte loads, shifts and ors
+    // ran for nearly every value of a file.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int Int32At(int at)
+    {
+        var value = Unsafe.ReadUnaligned<int>(ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(data), (nint)(uint)at));
+        return BitConverter.IsLittleEndian ? value : BinaryPrimitives.ReverseEndianness(value);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
