@@ -16,9 +16,11 @@ internal sealed class SaveAssembly(Dictionary<int, object> objects, StoredPairs?
     private readonly StoredFence[] toLink = new StoredFence[fenceCount];
     private int linked, reached;
     // Each copy and the stored fence it copies, side by side: lists of objects run the runtime's precompiled code,
-    // a list of tuples would need code compiled in a fresh process.
-    private readonly List<StoredFence> copied = new();
-    private readonly List<BlockFence> copies = new();
+    // a list of tuples would need code compiled in a fresh process. A fence another fence is joined to is copied at
+    // most once, so the file's fence count is room enough unless pairs name one fence twice: a chain of fences,
+    // each joined to the one before, no longer grows the lists through eleven doublings.
+    private readonly List<StoredFence> copied = new(fenceCount);
+    private readonly List<BlockFence> copies = new(fenceCount);
     private HashSet<object>? held;
 
     public Save Build(StoredSave root)
