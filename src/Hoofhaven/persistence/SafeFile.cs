@@ -21,8 +21,22 @@ public static class SafeFile
     public static byte[] ReadAllBytes(string path, long maxBytes)
     {
         if (FaultForTests?.Invoke(path) is { } fault) throw fault;
-        using var handle = OpenRegular(path, out var size);
-        return ReadCapped(new FileSource(handle, size), path, maxBytes);
+        if (!UnixFiles.Available)
+        {
+            using var handle = OpenRegularElsewhere(path);
+            return ReadCapped(new FileSource(handle), path, maxBytes);
+        }
+        // The descriptor itself is read, with no SafeFileHandle around it: making the first one of a run (its
+        // classes, a finalizable object) was a fifth of a millisecond before the first save was read.
+        var fd = OpenRegular(path, out var size);
+        try
+        {
+            return ReadCapped(new DescriptorSource(fd, size, path), path, maxBytes);
+        }
+        finally
+        {
+            UnixFiles.Close(fd);
+        }
     }
 
     /// <summary>True when something (of any kind, a broken link included) is at the path.</summary>
@@ -40,17 +54,16 @@ public static class SafeFile
         }
     }
 
-    /// <summary>The open file and its size when the look at its type told it (else -1).</summary>
-    private static SafeFileHandle OpenRegular(string path, out long size)
+    /// <summary>The open descriptor of a regular file and its size when the look at its type told it (else -1).</summary>
+    private static int OpenRegular(string path, out long size)
     {
-        size = -1;
-        if (!UnixFiles.Available) return OpenRegularElsewhere(path);
         ArgumentException.ThrowIfNullOrEmpty(path);
         // Opened without following a link at its name, a file that is no link needs no other look; only a link
         // (the open refuses it) is looked at for where it leads, and opened there the same way.
-        var handle = UnixFiles.OpenForReadingUnlessLink(path, out var type, out size) ?? UnixFiles.OpenForReading(FollowInFolder(path), out type, out size);
-        if (type == UnixFiles.Regular) return handle;
-        handle.Dispose();
+        var fd = UnixFiles.OpenForReadingUnlessLink(path, out var type, out size);
+        if (fd == UnixFiles.IsLink) fd = UnixFiles.OpenForReading(FollowInFolder(path), out type, out size);
+        if (type == UnixFiles.Regular) return fd;
+        UnixFiles.Close(fd);
         throw new NotRegularFileException(path, UnixFiles.Describe(type));
     }
 
@@ -129,12 +142,24 @@ public static class SafeFile
         public int Read(Span<byte> into, long offset) => stream.Read(into);
     }
 
-    /// <summary>An open file, with its size if the open already learnt it (asking again was a tenth of a millisecond on a run's first read).</summary>
-    private readonly struct FileSource(SafeFileHandle handle, long size) : IByteSource
+    private readonly struct FileSource(SafeFileHandle handle) : IByteSource
     {
-        public long Length => size >= 0 ? size : RandomAccess.GetLength(handle);
+        public long Length => RandomAccess.GetLength(handle);
 
         public int Read(Span<byte> into, long offset) => RandomAccess.Read(handle, into, offset);
+    }
+
+    /// <summary>
+    /// An open descriptor, read from its start on, with its size if the open already learnt it (asking again
+    /// was a tenth of a millisecond on a run's first read); an unknown size counts as 0, and the capped read
+    /// then grows its buffer as the bytes come.
+    /// </summary>
+    private readonly struct DescriptorSource(int fd, long size, string path) : IByteSource
+    {
+        public long Length => Math.Max(size, 0);
+
+        // The descriptor reads on from where it is, which is the offset the capped read asks for.
+        public int Read(Span<byte> into, long offset) => UnixFiles.Read(fd, into, path);
     }
 
     /// <summary>The file could not be read now, though it may well be a good file (permission, a lock, a disk error).</summary>

@@ -1,6 +1,5 @@
 using System.Runtime.InteropServices;
-using System.Text;
-using Microsoft.Win32.SafeHandles;
+using System.Text.Unicode;
 
 namespace Hoofhaven;
 
@@ -26,6 +25,8 @@ internal static unsafe partial class UnixFiles
 
     /// <summary>ELOOP: what open with O_NOFOLLOW answers for a link at the name.</summary>
     private const int ELoop = 40;
+
+    private const int EIntr = 4;
 
     public const int Regular = 0x8000;
     public const int Directory = 0x4000;
@@ -53,8 +54,14 @@ internal static unsafe partial class UnixFiles
     [LibraryImport(Library, EntryPoint = "fsync")]
     private static partial int Fsync(int fd);
 
+    // read, not pread: the capped read goes through the file from its start, and read's arguments are the same
+    // size on every architecture (pread's offset is not, on 32-bit ones).
+    [LibraryImport(Library, EntryPoint = "read")]
+    private static partial nint ReadFd(int fd, byte* buffer, nuint count);
+
+    /// <summary>Closes a descriptor of ours (nothing is written through these, so a failure has nothing to tell).</summary>
     [LibraryImport(Library, EntryPoint = "close")]
-    private static partial int Close(int fd);
+    internal static partial int Close(int fd);
 
     [LibraryImport(Library, EntryPoint = "__errno_location")]
     private static partial int* ErrnoLocation();
@@ -67,14 +74,18 @@ internal static unsafe partial class UnixFiles
 
     /// <summary>
     /// The path as the C calls take it: UTF-8 ending in a NUL, in the scratch space when it fits. A NUL inside
-    /// the path is refused as the runtime's file calls refuse it (the C call would see a shorter path).
+    /// the path is refused as the runtime's file calls refuse it (the C call would see a shorter path). The
+    /// transcoder is called directly, with no Encoding object and fallbacks to set up on a run's first open; a
+    /// lone surrogate becomes U+FFFD, as it would through the Encoding.
     /// </summary>
     private static Span<byte> CPath(string path, Span<byte> scratch)
     {
-        if (path.Contains('\0')) throw new ArgumentException("Null character in path.", nameof(path));
-        var size = Encoding.UTF8.GetMaxByteCount(path.Length) + 1;
+        foreach (var c in path)
+            if (c == '\0') throw new ArgumentException("Null character in path.", nameof(path));
+        // At most three bytes a UTF-16 unit (a surrogate pair makes four from two), and the NUL.
+        var size = path.Length * 3 + 1;
         var into = size <= scratch.Length ? scratch : new byte[size];
-        var length = Encoding.UTF8.GetBytes(path, into);
+        Utf8.FromUtf16(path, into, out _, out var length);
         into[length] = 0;
         return into;
     }
@@ -89,12 +100,19 @@ internal static unsafe partial class UnixFiles
     /// (a FIFO opens at once), and returns it with its file type (<see cref="Regular"/>, ...). Throws the
     /// runtime's exceptions for a missing or forbidden file, and <see cref="NotRegularFileException"/> for a link.
     /// The size comes from the same look at the file as its type (-1 when the file system did not tell it).
+    /// The descriptor is the caller's to <see cref="Close"/>.
     /// </summary>
-    public static SafeFileHandle OpenForReading(string path, out int fileType, out long size) =>
-        OpenForReadingUnlessLink(path, out fileType, out size) ?? throw Failure(ELoop, path);
+    public static int OpenForReading(string path, out int fileType, out long size)
+    {
+        var fd = OpenForReadingUnlessLink(path, out fileType, out size);
+        return fd != IsLink ? fd : throw Failure(ELoop, path);
+    }
 
-    /// <summary>As <see cref="OpenForReading"/>, but null when the name is a link (or a link on the way loops).</summary>
-    public static SafeFileHandle? OpenForReadingUnlessLink(string path, out int fileType, out long size)
+    /// <summary>What <see cref="OpenForReadingUnlessLink"/> answers for a link at the name (no descriptor is open then).</summary>
+    public const int IsLink = -1;
+
+    /// <summary>As <see cref="OpenForReading"/>, but <see cref="IsLink"/> when the name is a link (or a link on the way loops).</summary>
+    public static int OpenForReadingUnlessLink(string path, out int fileType, out long size)
     {
         fileType = 0;
         size = -1;
@@ -102,18 +120,32 @@ internal static unsafe partial class UnixFiles
         if (fd < 0)
         {
             var errno = LastError();
-            return errno == ELoop ? null : throw Failure(errno, path);
+            return errno == ELoop ? IsLink : throw Failure(errno, path);
         }
-        var handle = new SafeFileHandle(fd, ownsHandle: true);
         try
         {
             fileType = TypeOf(fd, path, out size);
-            return handle;
+            return fd;
         }
         catch
         {
-            handle.Dispose();
+            Close(fd);
             throw;
+        }
+    }
+
+    /// <summary>Reads on from where the descriptor is (a fresh one: the start); 0 at the end. A signal does not cut the read short.</summary>
+    public static int Read(int fd, Span<byte> into, string path)
+    {
+        fixed (byte* p = into)
+        {
+            while (true)
+            {
+                var n = ReadFd(fd, p, (nuint)into.Length);
+                if (n >= 0) return (int)n;
+                var errno = LastError();
+                if (errno != EIntr) throw Failure(errno, path);
+            }
         }
     }
 
