@@ -1,4 +1,6 @@
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics.Arm;
+using System.Runtime.Intrinsics.X86;
 using System.Text.Unicode;
 
 namespace Hoofhaven;
@@ -11,8 +13,18 @@ namespace Hoofhaven;
 /// </summary>
 internal static unsafe partial class UnixFiles
 {
+    /// <summary>
+    /// The process's architecture, told by the hardware-intrinsic checks where they can: those are constants in
+    /// precompiled code, while RuntimeInformation's first answer cost a tenth of a millisecond before a run's first
+    /// save read. Anywhere they say neither x86 nor Arm, RuntimeInformation answers.
+    /// </summary>
+    internal static readonly Architecture Arch =
+        X86Base.IsSupported ? (IntPtr.Size == 8 ? Architecture.X64 : Architecture.X86)
+        : ArmBase.IsSupported ? (IntPtr.Size == 8 ? Architecture.Arm64 : Architecture.Arm)
+        : RuntimeInformation.ProcessArchitecture;
+
     public static bool Available { get; } = OperatingSystem.IsLinux() &&
-        RuntimeInformation.ProcessArchitecture is Architecture.X64 or Architecture.Arm64 or Architecture.X86 or Architecture.Arm;
+        Arch is Architecture.X64 or Architecture.Arm64 or Architecture.X86 or Architecture.Arm;
 
     private const int ORdOnly = 0;
     private const int ONonBlock = 0x800;
@@ -32,8 +44,8 @@ internal static unsafe partial class UnixFiles
     public const int Directory = 0x4000;
 
     // O_NOFOLLOW and O_DIRECTORY are the two open flags whose values differ between the architectures.
-    private static int ONoFollow => RuntimeInformation.ProcessArchitecture is Architecture.Arm64 or Architecture.Arm ? 0x8000 : 0x20000;
-    private static int ODirectory => RuntimeInformation.ProcessArchitecture is Architecture.Arm64 or Architecture.Arm ? 0x4000 : 0x10000;
+    private static int ONoFollow => Arch is Architecture.Arm64 or Architecture.Arm ? 0x8000 : 0x20000;
+    private static int ODirectory => Arch is Architecture.Arm64 or Architecture.Arm ? 0x4000 : 0x10000;
 
     /// <summary>
     /// The C library by glibc's file name, which musl's loader answers with itself too (it takes every "libc."
