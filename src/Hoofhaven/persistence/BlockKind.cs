@@ -36,7 +36,7 @@ internal sealed class SavedMember
 
     public string Name { get; }
     public SavedMemberKind Kind { get; }
-    public SavedField Field { get; }
+    private SavedField Field { get; }
 
     public int GetInt(Block block) => SavedMembers.GetInt(Field, block);
     public void SetInt(Block block, int value) => SavedMembers.SetInt(Field, block, value);

@@ -41,7 +41,6 @@ internal static unsafe partial class UnixFiles
     private const int EIntr = 4;
 
     public const int Regular = 0x8000;
-    public const int Directory = 0x4000;
 
     // O_NOFOLLOW and O_DIRECTORY are the two open flags whose values differ between the architectures.
     private static int ONoFollow => Arch is Architecture.Arm64 or Architecture.Arm ? 0x8000 : 0x20000;
