@@ -38,6 +38,7 @@ public sealed class DesktopOptions
           --vr                  start in the headset view (side-by-side stereo; Escape goes back)
           --show-settings [keys|pad]  open the settings panel at start; "keys" / "pad": also start rebinding
                                 Jump's key / gamepad button
+          --small-pages         leave the managed heap on 4 KB pages (on Linux the game asks for 2 MB pages, for faster loading)
           --help                this text (in the game: F2 free camera, Shift+F2 leave it where it is, F3 status line)
           --voxel-demo ...      the smooth voxel engine's demo (its options are in the README)
           --headless-bench [--no-saves]  the first sweep without a window: frames, wall time, columns per second, memory
@@ -150,6 +151,7 @@ public sealed class DesktopOptions
                 case "--show-egg": o.ShowEgg = true; break;
                 case "--play-inventory": o.PlayInventory = Value(); break;
                 case "--help" or "-h": o.Help = true; break;
+                case HeapPages.SmallPagesOption: break; // taken by Program before anything else runs
                 default: throw new FormatException($"unknown option {a}");
             }
         }

@@ -8,6 +8,8 @@ public static class Program
     public static int Main(string[] args)
     {
         StartupProfile.Start(StartupProfile.NameFor(args));
+        // Before the heap grows: everything the world loads then lands on large pages.
+        if (!args.Contains(HeapPages.SmallPagesOption)) HeapPages.AdviseCollectorHeap();
         if (args.Contains("--voxel-demo")) return VoxelDemo.VoxelDemoScene.Run(args);
         if (args.Contains("--headless-bench")) return HeadlessBenchmark.Main(args);
         if (args.Contains(HeadlessSoak.Option)) return HeadlessSoak.Main(args);
@@ -53,6 +55,7 @@ public static class Program
         };
         // The full log goes to the data folder; the console keeps the warnings and errors (and our own progress lines).
         using var logFile = Hoofhaven.Engine.GameLog.Start();
+        Log.Info($"Memory pages: {HeapPages.Outcome}");
         // The main menu's Play loads the game scene by its name.
         SceneLoader.Register(GameScene.SceneName, ShowGame);
         return new GameWindow(options).Run(scene);

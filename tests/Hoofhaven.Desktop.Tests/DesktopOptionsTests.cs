@@ -8,7 +8,7 @@ public class DesktopOptionsTests
     public void TheSmokeRunsOptionsAreRead()
     {
         var o = DesktopOptions.Parse(["--frames", "30", "--screenshot", "out/a.png", "--width", "800", "--height", "600",
-            "--camera", "1.5,40,-2,90,-30", "--until-loaded", "--no-msaa", "--free-camera"]);
+            "--camera", "1.5,40,-2,90,-30", "--until-loaded", "--no-msaa", "--free-camera", "--small-pages"]);
         Assert.Equal(30, o.Frames);
         Assert.Equal("out/a.png", o.Screenshot);
         Assert.Equal((800, 600), (o.Width, o.Height));

@@ -58,7 +58,7 @@ public static class FirstDecodeProbe
         SaveFiles.TryLoad(path, SaveFileKind.Chunk, out _);
         var second = clock.Elapsed.TotalMilliseconds;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"first decode: {first:F1} ms ({catalogue:F1} ms of it the block catalogue, {jit:F1} ms compiling {methods} methods{(cold ? "; cold: the chunk's statics and the position comparer set up by the read" : "")}), second read {second:F1} ms, {save!.blocks.Count} blocks"));
+            $"first decode: {first:F1} ms ({catalogue:F1} ms of it the block catalogue, {jit:F1} ms compiling {methods} methods{(cold ? "; cold: the chunk's statics and the position comparer set up by the read" : "")}), second read {second:F1} ms, {save!.blocks.Count} blocks; memory pages: {HeapPages.Outcome}"));
         return 0;
     }
 

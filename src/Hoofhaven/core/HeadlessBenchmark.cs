@@ -78,6 +78,7 @@ public static class HeadlessBenchmark
             $"(gen0/1/2), paused {(GC.GetTotalPauseDuration() - pausedBefore).TotalMilliseconds:F0} ms; " +
             $"collider grids built by queries {collisions.GridBuilds} ({Stopwatch.GetElapsedTime(0, collisions.RebuildTicks).TotalMilliseconds:F0} ms)");
         if (MinorFaults.Available) costs += $"; minor page faults: game's thread {threadFaults}, whole process {processFaults}";
+        costs += $"; memory pages: {HeapPages.Outcome}";
         // What the loaded world keeps alive, not the garbage its building left behind.
         var live = GC.GetTotalMemory(forceFullCollection: true);
         GC.KeepAlive(game);
