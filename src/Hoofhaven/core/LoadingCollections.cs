@@ -11,8 +11,9 @@ namespace Hoofhaven;
 /// set in the oldest generation as the collections during the sweep would have, for about a third of that
 /// (the loading panel still covers the world for a second then). The price is the garbage of the sweep held
 /// until then: about 50 MB more peak memory during loading. Bounded by <see cref="Budget"/>: a sweep that
-/// allocates more is collected as usual from there on. Process-wide, so only the game executable's starts
-/// ask for it (not tests, which build worlds side by side); main thread only.
+/// allocates more is collected as usual from there on. The same span asks for huge pages over the heap (see
+/// <see cref="HeapPages"/>). Process-wide, so only the game executable's starts ask for it (not tests, which
+/// build worlds side by side); main thread only.
 /// </summary>
 public static class LoadingCollections
 {
@@ -27,6 +28,7 @@ public static class LoadingCollections
     /// <summary>Holds collections off from now until <see cref="Resume"/>; nothing happens where the runtime refuses.</summary>
     public static void HoldOff(long budget = Budget)
     {
+        HeapPages.ForLoading();
         if (held) return;
         try
         {
@@ -42,8 +44,14 @@ public static class LoadingCollections
         }
     }
 
-    /// <summary>Lets the collector run again and collects what the sweep left; nothing if not held.</summary>
+    /// <summary>Lets the collector run again and collects what the sweep left (nothing if not held); small pages from here.</summary>
     public static void Resume()
+    {
+        ResumeCollector();
+        HeapPages.ForPlay();
+    }
+
+    private static void ResumeCollector()
     {
         if (!held) return;
         held = false;

@@ -4,24 +4,27 @@ using System.Runtime.InteropServices;
 namespace Hoofhaven;
 
 /// <summary>
-/// Asks Linux for 2 MB pages over the managed heap. Loading a world builds a hundred megabytes of new objects,
-/// and every fresh 4 KB page costs a few microseconds on its first write: a loading sweep took about 29,000 of
-/// those faults, half the terrain generator's time on the worker that generates ahead. With huge pages the same
-/// sweep takes about 7,000, and a chunk's first save read in a process is about a millisecond faster.
+/// Asks Linux for 2 MB pages over the managed heap while a world loads. A loading sweep builds a hundred
+/// megabytes of new objects, and every fresh 4 KB page costs a few microseconds on its first write: the first
+/// sweep took about 29,000 of those faults, and they were half the terrain generator's time on the worker that
+/// generates ahead. On huge pages the same sweep takes about 6,000.
 ///
 /// Most desktop distributions ship transparent huge pages in "madvise" mode: only memory that asked for them
-/// gets them, and the runtime's collector does not ask. So the game asks, once at start-up, for the collector's
+/// gets them, and the runtime's collector does not ask. So the game asks, at start-up, for the collector's
 /// address range: one reservation of exactly the collector's reported region range, which this finds in the
-/// process's memory map around an object just made. In "always" mode there is nothing to ask for and in
+/// process's memory map around an object just made. Once the loading screen closes the advice is withdrawn:
+/// where memory is fragmented the kernel compacts it to find a huge page before the fault returns, which a
+/// loading screen hides and a frame in play would not. In "always" mode there is nothing to ask for and in
 /// "never" mode nothing to get; without the map, the setting or the region range (another OS, an older
-/// collector) nothing is done, and memory simply keeps its small pages. Ranges the collector gives back and
-/// takes again are mapped afresh and lose the advice, which only lets them fall back to small pages.
+/// collector) nothing is done, and memory keeps its small pages. Ranges the collector gives back and takes
+/// again are mapped afresh and lose the advice, which only lets them fall back to small pages.
 /// </summary>
 public static unsafe partial class HeapPages
 {
     private const string ModeFile = "/sys/kernel/mm/transparent_hugepage/enabled";
     private const string MapFile = "/proc/self/maps";
-    private const int AdviseHugePage = 14; // MADV_HUGEPAGE, the same on every Linux architecture
+    // MADV_HUGEPAGE and MADV_NOHUGEPAGE, the same on every Linux architecture.
+    private const int AdviseHugePage = 14, AdviseNoHugePage = 15;
 
     /// <summary>The command-line switch that leaves the heap on small pages, to measure against.</summary>
     public const string SmallPagesOption = "--small-pages";
@@ -50,6 +53,18 @@ public static unsafe partial class HeapPages
         (advised, why) = Advise();
         askedIn = System.Diagnostics.Stopwatch.GetElapsedTime(started);
         return advised;
+    }
+
+    /// <summary>A world starts loading: the range found at start-up asks for huge pages again (nothing if none was found).</summary>
+    public static void ForLoading() => AdviseAgain(AdviseHugePage);
+
+    /// <summary>The world is in play: new heap memory on small pages again, as the system gives it unasked.</summary>
+    public static void ForPlay() => AdviseAgain(AdviseNoHugePage);
+
+    // The reservation never moves, so the range found once serves every later loading screen.
+    private static void AdviseAgain(int advice)
+    {
+        if (advised is var (start, end)) Madvise((nint)start, (nuint)(end - start), advice);
     }
 
     private static ((long Start, long End)? Range, string Why) Advise()

@@ -3,6 +3,8 @@ using System.Text;
 namespace Hoofhaven.Tests.Util;
 
 /// <summary>Finding the collector's reservation in the memory map, and asking for huge pages over it.</summary>
+// With the world-scene tests, which run alone: a loading screen closing elsewhere would withdraw the advice mid-test.
+[Collection(Streaming.WorldSceneCollection.Name)]
 public class HeapPagesTests
 {
     // A reservation of 16 MiB at 7f0000100000, in parts (committed and reserved), with anonymous mappings made
@@ -55,7 +57,7 @@ public class HeapPagesTests
         Assert.Equal(asks, HeapPages.GivenOnRequest(Encoding.ASCII.GetBytes(setting)));
 
     [Fact]
-    public void OnThisMachineTheAdviceLandsOnTheManagedHeapOrNothingIsAsked()
+    public void OnThisMachineTheAdviceLandsOnTheManagedHeapForLoadingOnlyOrNothingIsAsked()
     {
         var advised = HeapPages.AdviseCollectorHeap();
         var givenOnRequest = OperatingSystem.IsLinux() &&
@@ -69,12 +71,24 @@ public class HeapPagesTests
         Assert.NotNull(advised);
         var (start, end) = advised.Value;
         Assert.Equal(Convert.ToInt64(GC.GetConfigurationVariables()["GCRegionRange"]), end - start);
-        // Objects made now, small and large, lie in the advised range, and the kernel has marked their mappings.
-        foreach (var size in new[] { 64, 200_000 })
+        // Objects made now, small and large, lie in the advised range, and the kernel has marked their mappings;
+        // in play the marks say no huge pages, and the next loading screen asks again.
+        try
         {
-            var at = AddressOf(new byte[size]);
-            Assert.InRange(at, start, end - 1);
-            Assert.Contains("hg", FlagsOfMappingHolding(at));
+            foreach (var (phase, flag) in new (Action, string)[] { (() => { }, "hg"), (HeapPages.ForPlay, "nh"), (HeapPages.ForLoading, "hg") })
+            {
+                phase();
+                foreach (var size in new[] { 64, 200_000 })
+                {
+                    var at = AddressOf(new byte[size]);
+                    Assert.InRange(at, start, end - 1);
+                    Assert.Contains(flag, FlagsOfMappingHolding(at));
+                }
+            }
+        }
+        finally
+        {
+            HeapPages.ForPlay();
         }
     }
 
