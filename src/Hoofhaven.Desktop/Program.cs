@@ -8,7 +8,7 @@ public static class Program
     public static int Main(string[] args)
     {
         StartupProfile.Start(StartupProfile.NameFor(args));
-        // Before the heap grows: everything the world loads then lands on large pages.
+        // Before the heap grows: what the first world loads lands on huge pages.
         if (!args.Contains(HeapPages.SmallPagesOption)) HeapPages.AdviseCollectorHeap();
         if (args.Contains("--voxel-demo")) return VoxelDemo.VoxelDemoScene.Run(args);
         if (args.Contains("--headless-bench")) return HeadlessBenchmark.Main(args);

@@ -31,7 +31,7 @@ public static unsafe partial class HeapPages
 
     /// <summary>What the start-up asked for and got, for the log and the headless measurements.</summary>
     public static string Outcome => advised is var (start, end)
-        ? string.Create(CultureInfo.InvariantCulture, $"huge pages asked for the managed heap, {(end - start) >> 20} MiB of address range ({askedIn.TotalMilliseconds:F2} ms)")
+        ? string.Create(CultureInfo.InvariantCulture, $"huge pages asked for the managed heap while worlds load, {(end - start) >> 20} MiB of address range ({askedIn.TotalMilliseconds:F2} ms)")
         : string.Create(CultureInfo.InvariantCulture, $"{why} ({askedIn.TotalMilliseconds:F2} ms)");
 
     // Kept as they are and put into words only when asked: formatting at start-up would set up the culture's number
