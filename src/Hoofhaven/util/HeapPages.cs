@@ -71,7 +71,8 @@ public static unsafe partial class HeapPages
     {
         if (!OperatingSystem.IsLinux() || !UnixFiles.Available) return (null, "not Linux");
         if (!GivenOnRequest(ReadOrEmpty(ModeFile, 256))) return (null, "huge pages not given on request");
-        if (!GC.GetConfigurationVariables().TryGetValue("GCRegionRange", out var value) || !TryRange(value, out var range))
+        // The runtime gives every numeric setting of the collector as a long.
+        if (!GC.GetConfigurationVariables().TryGetValue("GCRegionRange", out var value) || value is not long range || range <= 0)
             return (null, "no region range from the collector");
         var found = FindReservation(ReadOrEmpty(MapFile, 64 * 1024), AddressOfNewObject(), range);
         if (found is not var (start, end)) return (null, "the collector's range not in the memory map");
@@ -155,12 +156,6 @@ public static unsafe partial class HeapPages
             value = (value << 4) | (long)digit;
         }
         return true;
-    }
-
-    private static bool TryRange(object? value, out long range)
-    {
-        range = value switch { long l => l, ulong u when u <= long.MaxValue => (long)u, int i => i, uint u => u, _ => 0 };
-        return range > 0;
     }
 
     // An object of the young generation: its region lies inside the reservation like every other.
