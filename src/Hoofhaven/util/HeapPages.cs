@@ -23,6 +23,8 @@ public static unsafe partial class HeapPages
 {
     private const string ModeFile = "/sys/kernel/mm/transparent_hugepage/enabled";
     private const string MapFile = "/proc/self/maps";
+    // Far above a starting process's memory map (some hundred lines).
+    private const long KernelFileCap = 16 << 20;
     // MADV_HUGEPAGE and MADV_NOHUGEPAGE, the same on every Linux architecture.
     private const int AdviseHugePage = 14, AdviseNoHugePage = 15;
 
@@ -70,11 +72,11 @@ public static unsafe partial class HeapPages
     private static ((long Start, long End)? Range, string Why) Advise()
     {
         if (!OperatingSystem.IsLinux() || !UnixFiles.Available) return (null, "not Linux");
-        if (!GivenOnRequest(ReadOrEmpty(ModeFile, 256))) return (null, "huge pages not given on request");
+        if (!GivenOnRequest(ReadOrEmpty(ModeFile))) return (null, "huge pages not given on request");
         // The runtime gives every numeric setting of the collector as a long.
         if (!GC.GetConfigurationVariables().TryGetValue("GCRegionRange", out var value) || value is not long range || range <= 0)
             return (null, "no region range from the collector");
-        var found = FindReservation(ReadOrEmpty(MapFile, 64 * 1024), AddressOfNewObject(), range);
+        var found = FindReservation(ReadOrEmpty(MapFile), AddressOfNewObject(), range);
         if (found is not var (start, end)) return (null, "the collector's range not in the memory map");
         if (Madvise((nint)start, (nuint)(end - start), AdviseHugePage) != 0) return (null, "madvise refused the range");
         return (found, "");
@@ -165,30 +167,14 @@ public static unsafe partial class HeapPages
         fixed (byte* at = probe) return (long)at;
     }
 
-    // The kernel's own files, read with the same calls as the saves: the runtime's file streams cost several
-    // milliseconds to set up on a process's first file, and this runs before anything else. Their sizes read 0, so
-    // the buffer grows until a read finds the end.
-    private static ReadOnlySpan<byte> ReadOrEmpty(string path, int capacity)
+    // The kernel's own files, read as the saves are (SafeFile's capped read over the bare descriptor): the runtime's
+    // file streams cost several milliseconds to set up on a process's first file, and this runs before anything
+    // else. Their sizes read 0, so the capped read grows its buffer until a read finds the end.
+    private static ReadOnlySpan<byte> ReadOrEmpty(string path)
     {
         try
         {
-            var fd = UnixFiles.OpenForReading(path, out _, out _);
-            try
-            {
-                var buffer = new byte[capacity];
-                var length = 0;
-                while (true)
-                {
-                    if (length == buffer.Length) Array.Resize(ref buffer, buffer.Length * 2);
-                    var n = UnixFiles.Read(fd, buffer.AsSpan(length), path);
-                    if (n == 0) return buffer.AsSpan(0, length);
-                    length += n;
-                }
-            }
-            finally
-            {
-                UnixFiles.Close(fd);
-            }
+            return SafeFile.ReadAllBytes(path, KernelFileCap);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
