@@ -57,7 +57,7 @@ public class HeapPagesTests
         Assert.Equal(asks, HeapPages.GivenOnRequest(Encoding.ASCII.GetBytes(setting)));
 
     [Fact]
-    public void OnThisMachineTheAdviceLandsOnTheManagedHeapForLoadingOnlyOrNothingIsAsked()
+    public unsafe void OnThisMachineTheAdviceLandsOnTheManagedHeapForLoadingOnlyOrNothingIsAsked()
     {
         var advised = HeapPages.AdviseCollectorHeap();
         var givenOnRequest = OperatingSystem.IsLinux() &&
@@ -80,9 +80,13 @@ public class HeapPagesTests
                 phase();
                 foreach (var size in new[] { 64, 200_000 })
                 {
-                    var at = AddressOf(new byte[size]);
-                    Assert.InRange(at, start, end - 1);
-                    Assert.Contains(flag, FlagsOfMappingHolding(at));
+                    // Held in place until its mapping is found: reading the map makes garbage, and a collection
+                    // could otherwise move the array, or free its memory and give it back to the system.
+                    fixed (byte* at = new byte[size])
+                    {
+                        Assert.InRange((long)at, start, end - 1);
+                        Assert.Contains(flag, FlagsOfMappingHolding((long)at));
+                    }
                 }
             }
         }
@@ -90,11 +94,6 @@ public class HeapPagesTests
         {
             HeapPages.ForPlay();
         }
-    }
-
-    private static unsafe long AddressOf(byte[] array)
-    {
-        fixed (byte* at = array) return (long)at;
     }
 
     // The "VmFlags:" line of the smaps entry whose address range holds the address.
