@@ -70,7 +70,12 @@ public class HeapPagesTests
         }
         Assert.NotNull(advised);
         var (start, end) = advised.Value;
-        Assert.Equal(Convert.ToInt64(GC.GetConfigurationVariables()["GCRegionRange"]), end - start);
+        // The range is the collector's reservation, whose ends its own marks keep apart from the neighbours, and
+        // the advice stops there: the mappings just outside it were not asked for.
+        var mappings = Mappings();
+        Assert.Contains(mappings, m => m.Start == start);
+        Assert.Contains(mappings, m => m.End == end);
+        Assert.All(mappings.Where(m => m.End == start || m.Start == end), m => Assert.DoesNotContain("hg", m.Flags));
         // Objects made now, small and large, lie in the advised range, and the kernel has marked their mappings;
         // in play the marks say no huge pages, and the next loading screen asks again.
         try
@@ -96,20 +101,25 @@ public class HeapPagesTests
         }
     }
 
-    // The "VmFlags:" line of the smaps entry whose address range holds the address.
-    private static string[] FlagsOfMappingHolding(long address)
+    // The flags of the smaps entry whose address range holds the address.
+    private static string[] FlagsOfMappingHolding(long address) =>
+        Mappings().FirstOrDefault(m => m.Start <= address && address < m.End).Flags ?? [];
+
+    // Every mapping of this process, with its "VmFlags:" line's flags.
+    private static List<(long Start, long End, string[] Flags)> Mappings()
     {
-        var holding = false;
+        var mappings = new List<(long Start, long End, string[] Flags)>();
+        (long Start, long End)? current = null;
         foreach (var line in File.ReadLines("/proc/self/smaps"))
         {
             var dash = line.IndexOf('-');
             var space = line.IndexOf(' ');
             if (dash > 0 && space > dash && long.TryParse(line.AsSpan(0, dash), System.Globalization.NumberStyles.HexNumber, null, out var s) &&
                 long.TryParse(line.AsSpan(dash + 1, space - dash - 1), System.Globalization.NumberStyles.HexNumber, null, out var e))
-                holding = s <= address && address < e;
-            else if (holding && line.StartsWith("VmFlags:", StringComparison.Ordinal))
-                return line["VmFlags:".Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                current = (s, e);
+            else if (current is var (start, end) && line.StartsWith("VmFlags:", StringComparison.Ordinal))
+                mappings.Add((start, end, line["VmFlags:".Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries)));
         }
-        return [];
+        return mappings;
     }
 }
