@@ -8,9 +8,10 @@ public static class Program
     public static int Main(string[] args)
     {
         StartupProfile.Start(StartupProfile.NameFor(args));
+        // The smooth-voxel demo streams for as long as it runs, with no loading screen to end the huge pages.
+        if (args.Contains("--voxel-demo")) return VoxelDemo.VoxelDemoScene.Run(args);
         // Before the heap grows: what the first world loads lands on huge pages.
         if (!args.Contains(HeapPages.SmallPagesOption)) HeapPages.AdviseCollectorHeap();
-        if (args.Contains("--voxel-demo")) return VoxelDemo.VoxelDemoScene.Run(args);
         if (args.Contains("--headless-bench")) return HeadlessBenchmark.Main(args);
         if (args.Contains(HeadlessSoak.Option)) return HeadlessSoak.Main(args);
         if (args.Contains(FirstDecodeProbe.Option)) return FirstDecodeProbe.Main(args);
