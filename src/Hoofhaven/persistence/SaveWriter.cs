@@ -12,8 +12,7 @@ namespace Hoofhaven.Persistence;
 internal sealed class SaveWriter
 {
     private static readonly NrbfClassLayout SaveLayout = new(SaveFormat.SaveClass,
-        [NrbfMember.SystemClass("blocks", SaveFormat.DictionaryOf(SaveFormat.BlockClass)),
-         NrbfMember.SystemClass("ponies", SaveFormat.DictionaryOf(SaveFormat.PonyClass))],
+        [NrbfMember.SystemClass("blocks", SaveFormat.BlockDictionary), NrbfMember.SystemClass("ponies", SaveFormat.PonyDictionary)],
         SaveFormat.LibraryId);
 
     private static readonly NrbfClassLayout WorldPosLayout = new(SaveFormat.WorldPosClass,

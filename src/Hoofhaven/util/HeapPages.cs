@@ -71,7 +71,7 @@ public static unsafe partial class HeapPages
 
     private static ((long Start, long End)? Range, string Why) Advise()
     {
-        if (!OperatingSystem.IsLinux() || !UnixFiles.Available) return (null, "not Linux");
+        if (!UnixFiles.Available) return (null, "not Linux");
         if (!GivenOnRequest(ReadOrEmpty(ModeFile))) return (null, "huge pages not given on request");
         // The runtime gives every numeric setting of the collector as a long.
         if (!GC.GetConfigurationVariables().TryGetValue("GCRegionRange", out var value) || value is not long range || range <= 0)

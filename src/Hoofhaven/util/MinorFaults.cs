@@ -11,8 +11,7 @@ namespace Hoofhaven;
 /// </summary>
 public static unsafe partial class MinorFaults
 {
-    public static bool Available { get; } = OperatingSystem.IsLinux() &&
-        RuntimeInformation.ProcessArchitecture is Architecture.X64 or Architecture.Arm64;
+    public static bool Available { get; } = UnixFiles.Available && Environment.Is64BitProcess;
 
     private const int UsageSelf = 0, UsageThread = 1;
 
